@@ -1,0 +1,6 @@
+namespace Hearth.Bench;
+
+public static class Program
+{
+    public static void Main(string[] args) { }
+}
