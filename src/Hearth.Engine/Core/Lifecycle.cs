@@ -1,0 +1,189 @@
+namespace Hearth.Engine.Core;
+
+/// <summary>
+/// Carries behaviours through Awake, OnEnable, Start, the frame calls, OnDisable and OnDestroy.
+/// Every callback is guarded: an exception is reported and the caller goes on.
+/// </summary>
+internal sealed class Lifecycle(Runtime runtime)
+{
+    private readonly List<Behaviour> pendingStart = new();
+
+    public BehaviourList Running { get; } = new();
+
+    /// <summary>A behaviour was added to an object of an activated scene.</summary>
+    public void ComponentAdded(Behaviour b)
+    {
+        if (b.gameObject.activeInHierarchy)
+        {
+            Wake(b);
+        }
+    }
+
+    public void EnabledChanged(Behaviour b)
+    {
+        if (!b.awoken || !b.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+        if (b.enabled)
+        {
+            Enable(b);
+        }
+        else
+        {
+            Disable(b);
+        }
+    }
+
+    /// <summary>The object's active-in-hierarchy state flipped; walk the part of its subtree that flipped with it.</summary>
+    public void HierarchyActiveChanged(GameObject root, bool nowActive)
+    {
+        if (nowActive)
+        {
+            ActivateTree(root);
+        }
+        else
+        {
+            DeactivateTree(root);
+        }
+    }
+
+    /// <summary>Awakes and enables every behaviour that is active in the hierarchy below <paramref name="root"/>, in hierarchy order.</summary>
+    public void ActivateTree(GameObject root)
+    {
+        if (!root.activeSelf || root.IsDestroyed)
+        {
+            return;
+        }
+        var behaviours = SnapshotBehaviours(root);
+        foreach (var b in behaviours)
+        {
+            if (!b.IsDestroyed && b.gameObject.activeInHierarchy)
+            {
+                Wake(b);
+            }
+        }
+    }
+
+    private void DeactivateTree(GameObject root)
+    {
+        foreach (var b in SnapshotBehaviours(root))
+        {
+            if (b.running)
+            {
+                Disable(b);
+            }
+        }
+        StopRoutinesBelow(root);
+    }
+
+    private void StopRoutinesBelow(GameObject go)
+    {
+        runtime.Coroutines.StopAllOn(go);
+        foreach (var child in go.transform.Children)
+        {
+            StopRoutinesBelow(child.gameObject);
+        }
+    }
+
+    private void Wake(Behaviour b)
+    {
+        if (!b.awoken)
+        {
+            b.awoken = true;
+            Guard(b, static x => x.CallAwake());
+            // Awake may have deactivated the object or disabled the behaviour.
+            if (b.IsDestroyed || !b.gameObject.activeInHierarchy)
+            {
+                return;
+            }
+        }
+        if (b.enabled && !b.running)
+        {
+            Enable(b);
+        }
+    }
+
+    private void Enable(Behaviour b)
+    {
+        if (b.running)
+        {
+            return;
+        }
+        b.running = true;
+        Running.Add(b);
+        if (!b.started && !b.startQueued)
+        {
+            b.startQueued = true;
+            pendingStart.Add(b);
+        }
+        Guard(b, static x => x.CallOnEnable());
+    }
+
+    private void Disable(Behaviour b)
+    {
+        if (!b.running)
+        {
+            return;
+        }
+        b.running = false;
+        Running.Remove(b);
+        Guard(b, static x => x.CallOnDisable());
+    }
+
+    /// <summary>Calls Start for behaviours enabled before this frame began; newcomers wait for the next frame.</summary>
+    public void RunPendingStarts()
+    {
+        var count = pendingStart.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var b = pendingStart[i];
+            b.startQueued = false;
+            if (b.IsDestroyed || b.started)
+            {
+                continue;
+            }
+            if (!b.running)
+            {
+                // Disabled before it could start: it starts when enabled again.
+                continue;
+            }
+            b.started = true;
+            Guard(b, static x => x.CallStart());
+        }
+        pendingStart.RemoveRange(0, count);
+    }
+
+    /// <summary>Destroys a behaviour now: OnDisable, OnDestroy, and the end of its routines and delayed calls.</summary>
+    public void DestroyBehaviour(Behaviour b)
+    {
+        if (b.running)
+        {
+            Disable(b);
+        }
+        runtime.Coroutines.StopAll(b);
+        runtime.Invokes.CancelAllOf(b);
+        if (b.awoken)
+        {
+            Guard(b, static x => x.CallOnDestroy());
+        }
+    }
+
+    public void Guard(Behaviour b, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            runtime.ReportException(e, b);
+        }
+    }
+
+    private static List<Behaviour> SnapshotBehaviours(GameObject root) => root.EnumerateInChildren<Behaviour>(true).ToList();
+}

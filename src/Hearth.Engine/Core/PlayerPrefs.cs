@@ -1,0 +1,30 @@
+namespace Hearth.Engine.Core;
+
+/// <summary>The persistent key-value store of the current runtime. Every write is durable by itself.</summary>
+public static class PlayerPrefs
+{
+    private static Services.PrefsStore Store => Runtime.Current.Prefs;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Kept for callers that expect it; writes are already on disk.</summary>
+    public static void Save()
+    {
+    }
+}

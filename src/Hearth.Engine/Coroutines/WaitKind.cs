@@ -1,0 +1,10 @@
+namespace Hearth.Engine.Coroutines;
+
+internal enum WaitKind
+{
+    NextFrame,
+    GameTime,
+    RealTime,
+    Custom,
+    Coroutine,
+}
