@@ -1,4 +1,5 @@
 using Hearth.Engine.Coroutines;
+using Hearth.Engine.Platform;
 using Hearth.Engine.Scenes;
 using Hearth.Engine.Services;
 using Hearth.Engine.Time;
@@ -65,6 +66,12 @@ public sealed class Runtime : IDisposable
     public string Version { get; }
 
     public string? ContentRoot { get; }
+
+    /// <summary>The window the game is shown in; headless until a backend sets its own.</summary>
+    public IWindow Window { get; set; } = new HeadlessWindow();
+
+    /// <summary>What is drawn over the 3D view (interface canvases, developer panels).</summary>
+    public ScreenOverlays Overlays { get; } = new();
 
     public bool QuitRequested { get; private set; }
 
