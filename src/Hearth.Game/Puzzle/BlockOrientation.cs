@@ -1,0 +1,10 @@
+namespace Hearth.Game.Puzzle;
+
+public static class BlockOrientation
+{
+    public enum Orientation
+    {
+        Horizontal = 0,
+        Vertical = 1,
+    }
+}
