@@ -16,6 +16,9 @@ public abstract class EngineObject
 
     public bool IsDestroyed { get; internal set; }
 
+    // Destroy was called and the end of the frame has not come yet.
+    internal bool DestroyPending { get; set; }
+
     public static implicit operator bool(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
     public override string ToString() => $"{name} ({GetType().Name})";

@@ -143,7 +143,7 @@ internal sealed class Lifecycle(Runtime runtime)
         {
             var b = pendingStart[i];
             b.startQueued = false;
-            if (b.IsDestroyed || b.started)
+            if (b.IsDestroyed || b.started || IsBeingDestroyed(b))
             {
                 continue;
             }
@@ -171,6 +171,22 @@ internal sealed class Lifecycle(Runtime runtime)
         {
             Guard(b, static x => x.CallOnDestroy());
         }
+    }
+
+    private static bool IsBeingDestroyed(Behaviour b)
+    {
+        if (b.DestroyPending)
+        {
+            return true;
+        }
+        for (var t = b.transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.DestroyPending)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void Guard(Behaviour b, Action<Behaviour> call)

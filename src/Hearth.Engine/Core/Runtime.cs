@@ -228,8 +228,9 @@ public sealed class Runtime : IDisposable
         {
             timedDestroys.Add((obj, Clock.TimeAsDouble + delay));
         }
-        else if (!destroyQueue.Contains(obj))
+        else if (!obj.DestroyPending)
         {
+            obj.DestroyPending = true;
             destroyQueue.Add(obj);
         }
     }
