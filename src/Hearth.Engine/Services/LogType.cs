@@ -1,0 +1,11 @@
+namespace Hearth.Engine.Services;
+
+/// <summary>Severity of a log message, most severe first.</summary>
+public enum LogType
+{
+    Error,
+    Assert,
+    Warning,
+    Log,
+    Exception,
+}
