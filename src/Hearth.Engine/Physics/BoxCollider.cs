@@ -1,0 +1,56 @@
+using System.Numerics;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Physics;
+
+public sealed class BoxCollider : Collider
+{
+    public Vector3 center = Vector3.Zero;
+    public Vector3 size = Vector3.One;
+
+    private (Vector3 Centre, Quaternion Rotation, Vector3 Half) World()
+    {
+        var t = transform;
+        return (t.TransformPoint(center), t.rotation, Vector3.Abs(size * t.lossyScale) * 0.5f);
+    }
+
+    internal override Bounds ComputeBounds()
+    {
+        var (c, r, h) = World();
+        var m = Matrix4x4.CreateFromQuaternion(r);
+        var e = new Vector3(
+            (MathF.Abs(m.M11) * h.X) + (MathF.Abs(m.M21) * h.Y) + (MathF.Abs(m.M31) * h.Z),
+            (MathF.Abs(m.M12) * h.X) + (MathF.Abs(m.M22) * h.Y) + (MathF.Abs(m.M32) * h.Z),
+            (MathF.Abs(m.M13) * h.X) + (MathF.Abs(m.M23) * h.Y) + (MathF.Abs(m.M33) * h.Z));
+        return new Bounds(c, e * 2f);
+    }
+
+    internal override bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        var (c, r, h) = World();
+        var inv = Quaternion.Inverse(r);
+        var hit = ShapeMath.RayBoxLocal(Vector3.Transform(origin - c, inv), Vector3.Transform(direction, inv), h, maxDistance, out distance, out var n);
+        normal = Vector3.Transform(n, r);
+        return hit;
+    }
+
+    internal override float SignedDistance(Vector3 point, out Vector3 normal)
+    {
+        var (c, r, h) = World();
+        var d = ShapeMath.BoxDistanceLocal(Vector3.Transform(point - c, Quaternion.Inverse(r)), h, out var n);
+        normal = Vector3.Transform(n, r);
+        return d;
+    }
+
+    internal override float SegmentDistance(Vector3 a, Vector3 b, out Vector3 normal)
+    {
+        var (c, r, h) = World();
+        var inv = Quaternion.Inverse(r);
+        var la = Vector3.Transform(a - c, inv);
+        var lb = Vector3.Transform(b - c, inv);
+        ShapeMath.MinimiseConvex(t => ShapeMath.BoxDistanceLocal(Vector3.Lerp(la, lb, t), h, out _), out var at);
+        var d = ShapeMath.BoxDistanceLocal(Vector3.Lerp(la, lb, at), h, out var n);
+        normal = Vector3.Transform(n, r);
+        return d;
+    }
+}
