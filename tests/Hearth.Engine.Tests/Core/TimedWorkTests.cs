@@ -1,6 +1,6 @@
 using System.Collections;
-using Hearth.Engine.Coroutines;
 using Hearth.Engine.Core;
+using Hearth.Engine.Coroutines;
 
 namespace Hearth.Engine.Tests.Core;
 
