@@ -1,0 +1,65 @@
+using Hearth.Engine.Content;
+using Hearth.Engine.Content.Demo;
+using Hearth.Engine.Core;
+using Hearth.Engine.Scenes;
+using Hearth.Engine.Services;
+
+namespace Hearth.Engine.Tests.Content;
+
+public class ShippedContentTests
+{
+    private static string ContentRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Hearth.slnx")))
+                {
+                    return Path.Combine(dir.FullName, "content");
+                }
+            }
+            throw new DirectoryNotFoundException("no Hearth.slnx above the test binaries");
+        }
+    }
+
+    [Fact]
+    public void Every_shipped_scene_prefab_and_settings_record_loads_without_errors()
+    {
+        using var rt = new Runtime();
+
+        var errors = ContentValidator.ValidateAll(ContentRoot, [typeof(Spinner).Assembly]);
+
+        Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
+        Assert.Same(rt, Runtime.Current);
+        Assert.NotEmpty(new ContentScenes(ContentRoot, new TypeCatalog([]), new AssetRegistry()).BuildList);
+    }
+
+    [Fact]
+    public void The_first_scene_runs_its_spinners_and_pulses()
+    {
+        var capture = new LogCapture();
+        var log = new Logger();
+        log.AddSink(capture);
+        using var rt = new Runtime(new RuntimeOptions { ContentRoot = ContentRoot, Log = log });
+        ContentScenes.Install(rt, [typeof(Spinner).Assembly]);
+
+        SceneManager.LoadScene(0);
+        rt.Step(0.02);
+        Assert.True(SceneManager.GetActiveScene().buildIndex == 0, string.Join(Environment.NewLine, capture.Messages));
+        var spinners = EngineObject.FindObjectsOfType<Spinner>();
+        Assert.NotEmpty(spinners);
+        var before = spinners.Select(s => s.transform.localRotation).ToArray();
+        var speeds = spinners.Select(s => s.degreesPerSecond).ToArray();
+
+        for (var i = 0; i < 400; i++)
+        {
+            rt.Step(0.02);
+        }
+
+        Assert.All(spinners.Zip(before), p => Assert.NotEqual(p.Second, p.First.transform.localRotation));
+        Assert.NotEqual(speeds, spinners.Select(s => s.degreesPerSecond)); // pulses changed some of them
+        Assert.True(EngineObject.FindObjectsOfType<Pulse>().All(p => p.pulses > 0));
+        Assert.Empty(capture.Of(LogType.Exception));
+    }
+}
