@@ -42,15 +42,35 @@ public sealed class BoxCollider : Collider
         return d;
     }
 
-    internal override float SegmentDistance(Vector3 a, Vector3 b, out Vector3 normal)
+    internal override float SegmentContact(Vector3 a, Vector3 b, out Vector3 normal, out Vector3 point, out Vector3 surfaceNormal)
     {
         var (c, r, h) = World();
         var inv = Quaternion.Inverse(r);
         var la = Vector3.Transform(a - c, inv);
         var lb = Vector3.Transform(b - c, inv);
         ShapeMath.MinimiseConvex(t => ShapeMath.BoxDistanceLocal(Vector3.Lerp(la, lb, t), h, out _), out var at);
-        var d = ShapeMath.BoxDistanceLocal(Vector3.Lerp(la, lb, at), h, out var n);
+        var p = Vector3.Lerp(la, lb, at);
+        var d = ShapeMath.BoxDistanceLocal(p, h, out var n);
         normal = Vector3.Transform(n, r);
+        point = c + Vector3.Transform(p - (n * d), r);
+        // On an edge or corner several faces meet; the most upward one decides whether it can be stood on.
+        surfaceNormal = normal;
+        var best = float.NegativeInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            if (MathF.Abs(p[axis]) < h[axis] - 1e-5f)
+            {
+                continue;
+            }
+            var face = Vector3.Zero;
+            face[axis] = p[axis] >= 0f ? 1f : -1f;
+            var world = Vector3.Transform(face, r);
+            if (world.Y > best)
+            {
+                best = world.Y;
+                surfaceNormal = world;
+            }
+        }
         return d;
     }
 }

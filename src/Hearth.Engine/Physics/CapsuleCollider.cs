@@ -52,11 +52,14 @@ public sealed class CapsuleCollider : Collider
         return FromCore(point - ShapeMath.ClosestOnSegment(a, b, point), r, out normal);
     }
 
-    internal override float SegmentDistance(Vector3 p, Vector3 q, out Vector3 normal)
+    internal override float SegmentContact(Vector3 p, Vector3 q, out Vector3 normal, out Vector3 point, out Vector3 surfaceNormal)
     {
         var (a, b, r) = World();
         ShapeMath.ClosestSegmentSegment(p, q, a, b, out var onSegment, out var onCore);
-        return FromCore(onSegment - onCore, r, out normal);
+        var d = FromCore(onSegment - onCore, r, out normal);
+        point = onCore + (normal * r);
+        surfaceNormal = normal;
+        return d;
     }
 
     private static float FromCore(Vector3 offset, float r, out Vector3 normal)

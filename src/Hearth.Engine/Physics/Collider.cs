@@ -57,8 +57,11 @@ public abstract class Collider : Behaviour
     /// <summary>Signed distance from a world point (negative inside) and the outward direction there.</summary>
     internal abstract float SignedDistance(Vector3 point, out Vector3 normal);
 
-    /// <summary>Least signed distance from the segment a–b to the shape, and the outward direction at that place.</summary>
-    internal abstract float SegmentDistance(Vector3 a, Vector3 b, out Vector3 normal);
+    /// <summary>
+    /// Least signed distance from the segment a–b to the shape, the outward direction at that place, the nearest
+    /// surface point and the face normal there.
+    /// </summary>
+    internal abstract float SegmentContact(Vector3 a, Vector3 b, out Vector3 normal, out Vector3 point, out Vector3 surfaceNormal);
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

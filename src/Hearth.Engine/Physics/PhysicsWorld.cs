@@ -117,12 +117,32 @@ public sealed class PhysicsWorld
             {
                 continue;
             }
-            var d = c.SegmentDistance(a, b, out var n);
-            if (d < reach)
+            var contact = Contact(c, a, b, radius);
+            if (contact.Depth > -margin)
             {
-                results.Add(new CapsuleContact(c, n, radius - d));
+                results.Add(contact);
             }
         }
+    }
+
+    /// <summary>Solid colliders whose bounds meet <paramref name="area"/>, leaving out <paramref name="ignore"/> and what is below it.</summary>
+    public void CollectSolids(Bounds area, int layerMask, Transform? ignore, List<Collider> results)
+    {
+        results.Clear();
+        foreach (var c in colliders)
+        {
+            if (!c.isTrigger && InMask(c, layerMask) && (ignore is null || !c.transform.IsChildOf(ignore)) && c.bounds.Intersects(area))
+            {
+                results.Add(c);
+            }
+        }
+    }
+
+    /// <summary>How the capsule a–b of radius <paramref name="radius"/> meets one collider, however far apart they are.</summary>
+    public static CapsuleContact Contact(Collider collider, Vector3 a, Vector3 b, float radius)
+    {
+        var d = collider.SegmentContact(a, b, out var n, out var point, out var surface);
+        return new CapsuleContact(collider, n, radius - d, point, surface);
     }
 
     private bool Accepts(Collider c, int layerMask, QueryTriggerInteraction triggers)

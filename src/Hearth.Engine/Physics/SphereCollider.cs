@@ -32,9 +32,12 @@ public sealed class SphereCollider : Collider
         return len - r;
     }
 
-    internal override float SegmentDistance(Vector3 a, Vector3 b, out Vector3 normal)
+    internal override float SegmentContact(Vector3 a, Vector3 b, out Vector3 normal, out Vector3 point, out Vector3 surfaceNormal)
     {
-        var (c, _) = World();
-        return SignedDistance(ShapeMath.ClosestOnSegment(a, b, c), out normal);
+        var (c, r) = World();
+        var d = SignedDistance(ShapeMath.ClosestOnSegment(a, b, c), out normal);
+        point = c + (normal * r);
+        surfaceNormal = normal;
+        return d;
     }
 }
