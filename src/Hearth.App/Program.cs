@@ -1,6 +1,66 @@
+using System.CommandLine;
+using Hearth.App.Commands;
+
 namespace Hearth.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => BuildCommand().Parse(args).Invoke();
+
+    public static RootCommand BuildCommand()
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, GPU or audio device." };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames." };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of \"StartupLoading\"." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for stored keys, caches and logs (default: the XDG folders)." };
+        var fixedDt = new Option<double?>("--fixed-dt") { Description = "Advance real time by exactly S seconds a frame (game time by S x time scale)." };
+        var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers." };
+        var set = new Option<string[]>("--set") { Description = "Preset a stored key before the first scene: KEY=VALUE (repeatable).", AllowMultipleArgumentsPerToken = false };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame before quitting." };
+        var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open fullscreen (F11 toggles)." };
+        var testBuild = new Option<bool?>("--test-build") { Description = "Show the developer tools (overrides the settings record)." };
+        var content = new Option<string?>("--content") { Description = "Folder of authored content (default: the copy next to the program)." };
+
+        var root = new RootCommand("Hearth: a household in first person.")
+        {
+            headless, frames, scene, dataDir, fixedDt, seed, set, screenshot, width, height, fullscreen, testBuild, content,
+        };
+        root.SetAction(result =>
+        {
+            var presets = new List<KeyValuePair<string, string>>();
+            foreach (var text in result.GetValue(set) ?? Array.Empty<string>())
+            {
+                if (!PresetParser.TryParse(text, out var preset, out var error))
+                {
+                    Console.Error.WriteLine(error);
+                    return 2;
+                }
+                presets.Add(preset);
+            }
+            var options = new GameOptions
+            {
+                Headless = result.GetValue(headless),
+                Frames = result.GetValue(frames),
+                Scene = result.GetValue(scene),
+                DataDir = result.GetValue(dataDir),
+                FixedDt = result.GetValue(fixedDt),
+                Seed = result.GetValue(seed),
+                Presets = presets,
+                Screenshot = result.GetValue(screenshot),
+                Width = result.GetValue(width),
+                Height = result.GetValue(height),
+                Fullscreen = result.GetValue(fullscreen),
+                TestBuild = result.GetValue(testBuild),
+                ContentRoot = result.GetValue(content),
+            };
+            return GameHost.Run(options);
+        });
+
+        root.Subcommands.Add(ValidateContentCommand.Build());
+        root.Subcommands.Add(BenchCommand.Build());
+        root.Subcommands.Add(PrefsHammerCommand.Build());
+        return root;
+    }
 }

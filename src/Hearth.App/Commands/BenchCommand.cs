@@ -1,0 +1,47 @@
+using System.CommandLine;
+using System.Diagnostics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Diagnostics;
+
+namespace Hearth.App.Commands;
+
+/// <summary>The app's own benchmarks: engine frame overhead headless, and rendering in a window.</summary>
+public static class BenchCommand
+{
+    public static Command Build()
+    {
+        var bench = new Command("bench", "Measure frame costs.");
+
+        var frames = new Option<int>("--frames") { Description = "Frames to measure.", DefaultValueFactory = _ => 20_000 };
+        var headless = new Option<bool>("--headless") { Description = "Accepted for symmetry; the frame bench is always headless." };
+        var frame = new Command("frame", "Engine overhead: 1,000 updating objects, 200 coroutines, 100 pending delayed calls.") { frames, headless };
+        frame.SetAction(result => RunFrame(result.GetValue(frames)));
+        bench.Subcommands.Add(frame);
+        return bench;
+    }
+
+    private static int RunFrame(int frameCount)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        FrameBenchScene.Build(rt);
+        for (var i = 0; i < 2_000; i++)
+        {
+            rt.Step(1 / 60.0);
+        }
+        var samples = new double[frameCount];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var gcBefore = GC.CollectionCount(0);
+        for (var i = 0; i < frameCount; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            rt.Step(1 / 60.0);
+            samples[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(samples);
+        Console.WriteLine($"frames: {frameCount}, behaviours: {rt.RunningBehaviourCount}, coroutines: {rt.CoroutineCount}, delayed calls: {rt.PendingInvokeCount}");
+        Console.WriteLine($"median: {samples[frameCount / 2]:F1} us, p95: {samples[(int)(frameCount * 0.95)]:F1} us, p99: {samples[(int)(frameCount * 0.99)]:F1} us");
+        Console.WriteLine($"allocated: {allocated / (double)frameCount:F1} bytes/frame, gen0 collections: {GC.CollectionCount(0) - gcBefore}");
+        return 0;
+    }
+}

@@ -1,0 +1,34 @@
+using System.CommandLine;
+using Hearth.Engine.Content;
+
+namespace Hearth.App.Commands;
+
+/// <summary>Loads every scene, prefab and settings record and prints each problem as "file:line: path: message".</summary>
+public static class ValidateContentCommand
+{
+    public static Command Build()
+    {
+        var content = new Option<string?>("--content") { Description = "Content folder to check (default: the copy next to the program)." };
+        var command = new Command("validate-content", "Check every scene, prefab and settings record.") { content };
+        command.SetAction(result => Run(ContentLocator.Find(result.GetValue(content)), Console.Out));
+        return command;
+    }
+
+    public static int Run(string contentRoot, TextWriter output)
+    {
+        if (!Directory.Exists(contentRoot))
+        {
+            output.WriteLine($"{contentRoot}: no such content folder");
+            return 1;
+        }
+        var registry = new AssetRegistry();
+        BuiltInAssets.Register(registry);
+        var errors = ContentValidator.ValidateAll(contentRoot, GameBootstrap.ComponentAssemblies, registry);
+        foreach (var error in errors)
+        {
+            output.WriteLine(error.ToString());
+        }
+        output.WriteLine(errors.Count == 0 ? "content is valid" : $"{errors.Count} problem(s) in content");
+        return errors.Count == 0 ? 0 : 1;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Reflection;
+using Hearth.Engine.Content;
+using Hearth.Engine.Core;
+using Hearth.Game.Shell;
+
+namespace Hearth.App;
+
+/// <summary>Puts the game into a runtime: content scenes and assets, and the settings record's run-time overrides.</summary>
+public static class GameBootstrap
+{
+    /// <summary>The scene the app opens when no --scene is given.</summary>
+    public const string DemoSceneName = "Demo";
+
+    /// <summary>Assemblies whose components authored content may name.</summary>
+    public static IReadOnlyList<Assembly> ComponentAssemblies { get; } = new[]
+    {
+        typeof(Runtime).Assembly,
+        typeof(GameSettings).Assembly,
+    };
+
+    public static void Install(Runtime runtime, bool? testBuild)
+    {
+        BuiltInAssets.Register(AssetRegistry.For(runtime));
+        ContentScenes.Install(runtime, ComponentAssemblies);
+        GameSettings.Reset();
+        PrefsConstants.Reset();
+        if (testBuild is bool flag)
+        {
+            GameSettings.Instance.isTestBuild = flag;
+        }
+    }
+
+    public static string FirstScene(Runtime runtime)
+    {
+        var startup = GameSettings.getStartupLoadingSceneName();
+        return runtime.Scenes.CanLoad(startup) ? startup : DemoSceneName;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using Hearth.Engine.Core;
+using Hearth.Engine.Services;
+
+namespace Hearth.App;
+
+/// <summary>
+/// The composition root of a game run: folders, log, stored keys, content, the frontend, then the frame loop.
+/// An exception that escapes the loop leaves a crash file in the state folder and a non-zero exit code.
+/// </summary>
+public static class GameHost
+{
+    public const string AppName = "hearth";
+    public const int CrashExitCode = 3;
+    private const int KeptLogFiles = 10;
+
+    public static string Version =>
+        typeof(GameHost).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+
+    public static int Run(GameOptions options)
+    {
+        AppPaths paths;
+        try
+        {
+            paths = AppPaths.FromEnvironment(AppName, options.DataDir);
+            paths.EnsureCreated();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"Cannot use the data folder: {e.Message}");
+            return 1;
+        }
+
+        var log = new Logger();
+        log.AddSink(new ConsoleLogSink());
+        using var fileSink = new FileLogSink(NewLogFile(paths));
+        log.AddSink(fileSink);
+
+        Runtime? runtime = null;
+        try
+        {
+            var prefs = new PrefsStore(Path.Combine(paths.DataDir, PrefsHammer.FileName), log);
+            runtime = new Runtime(new RuntimeOptions
+            {
+                Log = log,
+                Prefs = prefs,
+                Paths = paths,
+                Seed = options.Seed,
+                Version = Version,
+                ContentRoot = ContentLocator.Find(options.ContentRoot),
+            });
+            ApplyPresets(runtime, options.Presets);
+            using IFrontend frontend = options.Headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(options);
+            return Play(runtime, frontend, options);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        catch (Exception e)
+        {
+            var scene = runtime?.Scenes.active.name;
+            log.Write(LogType.Exception, $"Unhandled {e.GetType().Name}: {e.Message}", e.StackTrace);
+            var file = CrashReport.Write(paths, e, scene, log.RecentLines, Version);
+            Console.Error.WriteLine(file is null ? "The game stopped on an error." : $"The game stopped on an error; details are in {file}");
+            return CrashExitCode;
+        }
+        finally
+        {
+            runtime?.Dispose();
+        }
+    }
+
+    private static int Play(Runtime runtime, IFrontend frontend, GameOptions options)
+    {
+        frontend.Open(runtime);
+        GameBootstrap.Install(runtime, options.TestBuild);
+        var first = options.Scene ?? GameBootstrap.FirstScene(runtime);
+        if (!runtime.Scenes.LoadSceneNow(first))
+        {
+            Debug.LogError($"The first scene '{first}' could not be loaded.");
+            return 1;
+        }
+
+        var frame = 0;
+        while (!runtime.QuitRequested && !frontend.CloseRequested && (options.Frames is not int max || frame < max))
+        {
+            var dt = options.FixedDt ?? frontend.NextFrameSeconds();
+            runtime.Step(dt);
+            frame++;
+        }
+        if (options.Screenshot is { } shot)
+        {
+            frontend.Screenshot(shot);
+        }
+        if (!runtime.QuitRequested)
+        {
+            runtime.Quit();
+        }
+        Debug.Log($"Stopped after {frame.ToString(CultureInfo.InvariantCulture)} frames in scene '{runtime.Scenes.active.name}'.");
+        return 0;
+    }
+
+    private static void ApplyPresets(Runtime runtime, IReadOnlyList<KeyValuePair<string, string>> presets)
+    {
+        foreach (var (key, value) in presets)
+        {
+            if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+            {
+                runtime.Prefs.SetInt(key, number);
+            }
+            else
+            {
+                runtime.Prefs.SetString(key, value);
+            }
+        }
+    }
+
+    private static string NewLogFile(AppPaths paths)
+    {
+        Directory.CreateDirectory(paths.LogDir);
+        try
+        {
+            // Keep the newest few sessions' logs.
+            foreach (var old in new DirectoryInfo(paths.LogDir).GetFiles("hearth-*.log").OrderByDescending(f => f.Name).Skip(KeptLogFiles - 1))
+            {
+                old.Delete();
+            }
+        }
+        catch (IOException)
+        {
+        }
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        return Path.Combine(paths.LogDir, $"hearth-{stamp}.log");
+    }
+}

@@ -1,0 +1,33 @@
+namespace Hearth.App;
+
+/// <summary>What the command line asked the game to do.</summary>
+public sealed class GameOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    public string? Scene { get; init; }
+
+    public string? DataDir { get; init; }
+
+    /// <summary>Each frame advances real time by exactly this, for repeatable runs.</summary>
+    public double? FixedDt { get; init; }
+
+    public int? Seed { get; init; }
+
+    public IReadOnlyList<KeyValuePair<string, string>> Presets { get; init; } = Array.Empty<KeyValuePair<string, string>>();
+
+    public string? Screenshot { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public bool? TestBuild { get; init; }
+
+    public string? ContentRoot { get; init; }
+}

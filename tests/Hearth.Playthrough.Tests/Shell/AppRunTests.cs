@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using Hearth.App;
+using Hearth.Engine.Services;
+
+namespace Hearth.Playthrough.Tests.Shell;
+
+[Collection(AppCollection.Name)]
+public sealed class AppRunTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("hearth-app-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, true);
+
+    [Fact]
+    public void Headless_run_for_a_fixed_number_of_frames_exits_cleanly_and_keeps_presets()
+    {
+        var code = GameHost.Run(new GameOptions
+        {
+            Headless = true,
+            Frames = 600,
+            FixedDt = 1 / 60.0,
+            DataDir = dataDir,
+            Seed = 7,
+            Presets = new[] { KeyValuePair.Create("TotalCoins", "250"), KeyValuePair.Create("Greeting", "hi there") },
+        });
+        Assert.Equal(0, code);
+        var prefs = new PrefsStore(Path.Combine(dataDir, PrefsHammer.FileName), new Logger());
+        Assert.Equal(250, prefs.GetInt("TotalCoins"));
+        Assert.Equal("hi there", prefs.GetString("Greeting"));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(dataDir, "state", "logs"), "hearth-*.log"));
+    }
+
+    [Fact]
+    public void Garbage_stored_keys_start_with_a_warning_a_kept_backup_and_defaults()
+    {
+        var file = Path.Combine(dataDir, PrefsHammer.FileName);
+        File.WriteAllBytes(file, new byte[] { 0x7b, 0x00, 0xff, 0x13, 0x22, 0x9c });
+        var code = GameHost.Run(new GameOptions { Headless = true, Frames = 60, FixedDt = 1 / 60.0, DataDir = dataDir });
+        Assert.Equal(0, code);
+        var backup = Assert.Single(Directory.GetFiles(dataDir, PrefsHammer.FileName + ".corrupt-*"));
+        Assert.Equal(new byte[] { 0x7b, 0x00, 0xff, 0x13, 0x22, 0x9c }, File.ReadAllBytes(backup));
+        var log = File.ReadAllText(Directory.GetFiles(Path.Combine(dataDir, "state", "logs"), "hearth-*.log").Single());
+        Assert.Contains("[Warning]", log);
+        Assert.Contains(PrefsHammer.FileName, log);
+    }
+
+    [Fact]
+    public void Unknown_first_scene_fails_with_an_error_code()
+    {
+        var code = GameHost.Run(new GameOptions { Headless = true, Frames = 5, DataDir = dataDir, Scene = "NoSuchScene" });
+        Assert.Equal(1, code);
+    }
+
+    [Fact]
+    public async Task Stored_keys_survive_a_process_killed_mid_write()
+    {
+        var app = Path.Combine(AppContext.BaseDirectory, "hearth.dll");
+        var random = new System.Random(11);
+        for (var round = 0; round < 5; round++)
+        {
+            var start = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var arg in new[] { app, "prefs-hammer", "--data-dir", dataDir })
+            {
+                start.ArgumentList.Add(arg);
+            }
+            using var child = Process.Start(start)!;
+            child.ErrorDataReceived += (_, _) => { };
+            child.BeginErrorReadLine();
+            var ready = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.Equal(PrefsHammer.ReadyLine, ready);
+            await Task.Delay(random.Next(20, 250));
+            child.Kill(entireProcessTree: true);
+            await child.WaitForExitAsync();
+
+            Assert.Null(PrefsHammer.Verify(dataDir));
+        }
+        var store = new PrefsStore(Path.Combine(dataDir, PrefsHammer.FileName), new Logger());
+        Assert.True(store.GetInt("counter") > 0);
+    }
+}
