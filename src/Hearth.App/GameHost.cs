@@ -17,7 +17,10 @@ public static class GameHost
     public static string Version =>
         typeof(GameHost).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
-    public static int Run(GameOptions options)
+    public static int Run(GameOptions options) => Run(options, null);
+
+    /// <summary>Runs with a given frontend instead of the one the options choose (tests).</summary>
+    internal static int Run(GameOptions options, Func<IFrontend>? frontendFactory)
     {
         AppPaths paths;
         try
@@ -50,7 +53,7 @@ public static class GameHost
                 ContentRoot = ContentLocator.Find(options.ContentRoot),
             });
             ApplyPresets(runtime, options.Presets);
-            using IFrontend frontend = options.Headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(options);
+            using var frontend = frontendFactory?.Invoke() ?? (options.Headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(options));
             return Play(runtime, frontend, options);
         }
         catch (WindowUnavailableException e)

@@ -44,6 +44,36 @@ public sealed class AppRunTests : IDisposable
         Assert.Contains(PrefsHammer.FileName, log);
     }
 
+    private sealed class FailingFrontend : IFrontend
+    {
+        private int frames;
+
+        public bool CloseRequested => false;
+
+        public void Open(Hearth.Engine.Core.Runtime runtime)
+        {
+        }
+
+        public double NextFrameSeconds() => ++frames == 10 ? throw new InvalidDataException("device lost") : 1 / 60.0;
+
+        public bool Screenshot(string path) => false;
+
+        public void Dispose()
+        {
+        }
+    }
+
+    [Fact]
+    public void An_error_escaping_the_loop_leaves_a_crash_file_and_a_non_zero_exit()
+    {
+        var code = GameHost.Run(new GameOptions { Frames = 100, DataDir = dataDir }, () => new FailingFrontend());
+        Assert.Equal(GameHost.CrashExitCode, code);
+        var crash = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(dataDir, "state"), "crash-*.txt")));
+        Assert.Contains("device lost", crash);
+        Assert.Contains("Demo", crash);
+        Assert.Contains(GameHost.Version, crash);
+    }
+
     [Fact]
     public void Unknown_first_scene_fails_with_an_error_code()
     {
