@@ -1,5 +1,6 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Content;
+using Hearth.Engine.Rendering;
 
 namespace Hearth.App;
 
@@ -11,6 +12,12 @@ public static class BuiltInAssets
         foreach (var (name, clip) in SoundSynth.CreateAll())
         {
             registry.Register(name, clip);
+        }
+        foreach (var type in Enum.GetValues<PrimitiveType>())
+        {
+            var mesh = PrimitiveMeshes.Create(type);
+            mesh.name = type.ToString();
+            registry.Register(type.ToString(), mesh);
         }
     }
 }

@@ -20,7 +20,12 @@ public static class GameBootstrap
 
     public static void Install(Runtime runtime, bool? testBuild)
     {
-        BuiltInAssets.Register(AssetRegistry.For(runtime));
+        var assets = AssetRegistry.For(runtime);
+        BuiltInAssets.Register(assets);
+        foreach (var error in AssetFiles.LoadInto(runtime.ContentRoot!, assets))
+        {
+            Debug.LogError($"Content: {error}");
+        }
         ContentScenes.Install(runtime, ComponentAssemblies);
         GameSettings.Reset();
         PrefsConstants.Reset();

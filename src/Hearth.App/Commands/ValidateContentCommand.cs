@@ -23,7 +23,7 @@ public static class ValidateContentCommand
         }
         var registry = new AssetRegistry();
         BuiltInAssets.Register(registry);
-        var errors = ContentValidator.ValidateAll(contentRoot, GameBootstrap.ComponentAssemblies, registry);
+        var errors = AssetFiles.LoadInto(contentRoot, registry).Concat(ContentValidator.ValidateAll(contentRoot, GameBootstrap.ComponentAssemblies, registry)).ToList();
         foreach (var error in errors)
         {
             output.WriteLine(error.ToString());

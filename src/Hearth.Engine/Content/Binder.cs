@@ -16,6 +16,9 @@ internal sealed class Binder(LoadContext ctx)
 {
     private readonly EventCallBinder calls = new(ctx);
 
+    // The value type of the value event whose calls are being bound, if any.
+    private Type? eventValueType;
+
     /// <summary>Sets the fields of <paramref name="target"/> from mapping entries; unknown names are errors.</summary>
     public void BindFields(IEnumerable<(string Key, YamlScalarNode KeyNode, YamlNode Value)> entries, object target, Site site)
     {
@@ -91,7 +94,7 @@ internal sealed class Binder(LoadContext ctx)
         }
         else if (type == typeof(EventCall))
         {
-            if (calls.Bind(node, site) is { } call)
+            if (calls.Bind(node, site, eventValueType) is { } call)
             {
                 assign(call);
             }
@@ -375,7 +378,16 @@ internal sealed class Binder(LoadContext ctx)
             return;
         }
         var record = Activator.CreateInstance(type, nonPublic: true)!;
-        BindFields(YamlFile.Entries(map, ctx.Errors, site.ObjectPath), record, site);
+        var outer = eventValueType;
+        eventValueType = record is IValueEvent valueEvent ? valueEvent.ValueType : null;
+        try
+        {
+            BindFields(YamlFile.Entries(map, ctx.Errors, site.ObjectPath), record, site);
+        }
+        finally
+        {
+            eventValueType = outer;
+        }
         assign(record);
     }
 

@@ -11,7 +11,8 @@ namespace Hearth.Engine.Content;
 /// </summary>
 internal sealed class EventCallBinder(LoadContext ctx)
 {
-    public EventCall? Bind(YamlNode node, Site site)
+    // For the calls of a value event, valueType lets a call without an argument name an operation taking that type.
+    public EventCall? Bind(YamlNode node, Site site, Type? valueType = null)
     {
         if (node is not YamlMappingNode map)
         {
@@ -70,7 +71,7 @@ internal sealed class EventCallBinder(LoadContext ctx)
         }
 
         var call = new EventCall { methodName = name };
-        if (!Argument(arg, call, type, candidates, callNode, site, out var objectReference))
+        if (!Argument(arg, call, type, candidates, callNode, site, valueType, out var objectReference))
         {
             return null;
         }
@@ -93,7 +94,7 @@ internal sealed class EventCallBinder(LoadContext ctx)
     }
 
     // Reads the argument, picks the overload for its kind, and queues the object argument's resolution.
-    private bool Argument(YamlNode? arg, EventCall call, Type type, List<MethodInfo> candidates, YamlNode callNode, Site site, out Action? objectReference)
+    private bool Argument(YamlNode? arg, EventCall call, Type type, List<MethodInfo> candidates, YamlNode callNode, Site site, Type? valueType, out Action? objectReference)
     {
         objectReference = null;
         var kind = KindOf(arg);
@@ -150,6 +151,12 @@ internal sealed class EventCallBinder(LoadContext ctx)
         }
 
         var operation = EventOperations.Find(type, call.methodName, kind, objectType);
+        if (operation is null && kind == EventArgumentKind.None && valueType is not null
+            && candidates.Any(m => m.GetParameters() is [{ } p] && p.ParameterType == valueType))
+        {
+            // The value event passes its own value at run time.
+            return true;
+        }
         if (operation is null)
         {
             var hint = kind == EventArgumentKind.String && candidates.Any(m => EventOperations.Accepts(m, EventArgumentKind.Object, null))

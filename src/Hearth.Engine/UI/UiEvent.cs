@@ -9,8 +9,10 @@ namespace Hearth.Engine.UI;
 /// An authored call without an argument whose operation takes a <typeparamref name="T"/> receives the new value;
 /// other calls pass their own argument. A call or listener that throws is logged and the rest still run.
 /// </summary>
-public sealed class UiEvent<T>
+public sealed class UiEvent<T> : IValueEvent
 {
+    Type IValueEvent.ValueType => typeof(T);
+
     public List<EventCall> calls = new();
 
     [NonCopied]
