@@ -87,15 +87,20 @@ public static class GameHost
         }
 
         var frame = 0;
+        var shotRequested = false;
         while (!runtime.QuitRequested && !frontend.CloseRequested && (options.Frames is not int max || frame < max))
         {
-            var dt = options.FixedDt ?? frontend.NextFrameSeconds();
-            runtime.Step(dt);
+            if (options.Screenshot is { } shot && frame + 1 == options.Frames)
+            {
+                // The capture is of the next presented frame: ask before drawing the last one.
+                shotRequested = frontend.Screenshot(shot);
+            }
+            runtime.Step(options.FixedDt ?? frontend.NextFrameSeconds());
             frame++;
         }
-        if (options.Screenshot is { } shot)
+        if (options.Screenshot is { } late && !shotRequested && options.Frames is null && frontend.Screenshot(late))
         {
-            frontend.Screenshot(shot);
+            runtime.Step(0);
         }
         if (!runtime.QuitRequested)
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
+using Hearth.Engine.UI;
 
 namespace Hearth.App;
 
@@ -14,6 +15,7 @@ public sealed class HeadlessFrontend : IFrontend
     public void Open(Runtime runtime)
     {
         InputSystem.Install(runtime, new NullInputDevice());
+        UiSystem.Install(runtime);
     }
 
     public double NextFrameSeconds()

@@ -1,11 +1,21 @@
+using Hearth.Engine.Raylib;
+
 namespace Hearth.App;
 
-/// <summary>Chooses the windowed frontend.</summary>
+/// <summary>Chooses the windowed frontend, or says why there can be none here.</summary>
 public static class WindowFrontendFactory
 {
     public static IFrontend Create(GameOptions options)
     {
-        _ = options;
-        throw new WindowUnavailableException("The window backend is not built yet: run with --headless.");
+        if (!RaylibHost.CanOpenWindow(out var reason))
+        {
+            throw new WindowUnavailableException(reason + " Or run with --headless.");
+        }
+        return new WindowFrontend(new RaylibHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+        });
     }
 }
