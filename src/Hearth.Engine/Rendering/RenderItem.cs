@@ -1,0 +1,43 @@
+using System.Numerics;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Rendering;
+
+public enum RenderItemKind
+{
+    Mesh,
+    Sprite,
+    Line,
+    Text,
+}
+
+/// <summary>One thing to draw for one camera, with what the backend needs and the keys it is sorted by.</summary>
+public readonly struct RenderItem
+{
+    public RenderItem(RenderItemKind kind, Component source, Mesh? mesh, Material? material, in Matrix4x4 localToWorld, int order, float distance)
+    {
+        Kind = kind;
+        Source = source;
+        Mesh = mesh;
+        Material = material;
+        LocalToWorld = localToWorld;
+        Order = order;
+        Distance = distance;
+    }
+
+    public RenderItemKind Kind { get; }
+
+    /// <summary>The mesh renderer, sprite renderer, line renderer or text mesh.</summary>
+    public Component Source { get; }
+
+    public Mesh? Mesh { get; }
+
+    public Material? Material { get; }
+
+    public Matrix4x4 LocalToWorld { get; }
+
+    public int Order { get; }
+
+    /// <summary>Squared distance from the camera.</summary>
+    public float Distance { get; }
+}

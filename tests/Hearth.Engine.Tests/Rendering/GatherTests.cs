@@ -1,0 +1,102 @@
+using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Rendering;
+
+namespace Hearth.Engine.Tests.Rendering;
+
+public class GatherTests
+{
+    private static MeshRenderer Place(string name, Vector3 at, Material material, int layer = 0, bool isStatic = false)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.position = at;
+        go.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Box();
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = material;
+        r.isStatic = isStatic;
+        return r;
+    }
+
+    private static Camera LookingForward()
+    {
+        var camera = new GameObject("eye").AddComponent<Camera>();
+        return camera;
+    }
+
+    [Fact]
+    public void A_camera_gets_what_its_mask_shows_and_its_view_holds()
+    {
+        using var rt = new Runtime();
+        var plain = new Material("plain");
+        var ahead = Place("ahead", new Vector3(0, 0, 5), plain);
+        Place("behind", new Vector3(0, 0, -5), plain);
+        Place("held", new Vector3(0, 0, 2), plain, layer: Camera.HeldLayer);
+        // Different materials, so each sits in a chunk of its own.
+        Place("static ahead", new Vector3(1, 0, 8), new Material("front wall"), isStatic: true);
+        Place("static behind", new Vector3(1, 0, -8), new Material("back wall"), isStatic: true);
+        var camera = LookingForward();
+        camera.cullingMask = ~(1 << Camera.HeldLayer);
+        var holder = new GameObject("hands").AddComponent<Camera>();
+        holder.cullingMask = 1 << Camera.HeldLayer;
+
+        var world = RenderWorld.Of(rt);
+        world.PrepareFrame();
+        var list = new RenderList();
+        world.Gather(camera, list);
+        Assert.Equal([ahead], list.Opaque.Select(i => i.Source));
+        var chunk = Assert.Single(list.Chunks);
+        Assert.Equal("static ahead", chunk.Members.Single().name);
+        Assert.Equal(2, list.Culled);
+
+        world.Gather(holder, list);
+        Assert.Equal(["held"], list.Opaque.Select(i => i.Source.name));
+        Assert.Empty(list.Chunks);
+    }
+
+    [Fact]
+    public void Transparent_things_come_by_sorting_order_then_far_to_near()
+    {
+        using var rt = new Runtime();
+        var glass = new Material("glass") { shader = ShaderKind.Transparent };
+        Place("near glass", new Vector3(0, 0, 3), glass);
+        Place("far glass", new Vector3(0, 0, 9), glass);
+        var texture = new Texture2D(4, 4);
+        var sprite = new GameObject("sprite in front");
+        sprite.transform.position = new Vector3(0, 0, 6);
+        var sr = sprite.AddComponent<SpriteRenderer>();
+        sr.sprite = Sprite.Whole(texture, "dot");
+        sr.sortingOrder = 5;
+        var label = new GameObject("label");
+        label.transform.position = new Vector3(0, 1, 4);
+        label.AddComponent<TextMesh>().text = "7";
+        var line = new GameObject("path").AddComponent<LineRenderer>();
+        line.positions = [new Vector3(-1, 0, 7), new Vector3(1, 0, 7)];
+        new GameObject("empty text").AddComponent<TextMesh>();
+
+        var world = RenderWorld.Of(rt);
+        world.PrepareFrame();
+        var list = new RenderList();
+        world.Gather(LookingForward(), list);
+        Assert.Equal(["far glass", "path", "label", "near glass", "sprite in front"], list.Transparent.Select(i => i.Source.name));
+        Assert.Empty(list.Opaque);
+    }
+
+    [Fact]
+    public void Opaque_draws_are_grouped_by_material()
+    {
+        using var rt = new Runtime();
+        Material[] materials = [new("a"), new("b"), new("c")];
+        for (var i = 0; i < 12; i++)
+        {
+            Place("m" + i, new Vector3(i - 6, 0, 10), materials[i % 3]);
+        }
+        var world = RenderWorld.Of(rt);
+        world.PrepareFrame();
+        var list = new RenderList();
+        world.Gather(LookingForward(), list);
+        var order = list.Opaque.Select(i => i.Material!.name).ToList();
+        Assert.Equal(12, order.Count);
+        // Each material forms one run.
+        Assert.Equal(3, order.Where((m, i) => i == 0 || order[i - 1] != m).Count());
+    }
+}
