@@ -1,0 +1,373 @@
+using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Rendering;
+using Camera3D = Raylib_cs.Camera3D;
+using CameraProjection = Raylib_cs.CameraProjection;
+using MaterialMapIndex = Raylib_cs.MaterialMapIndex;
+using PixelFormat = Raylib_cs.PixelFormat;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using RMaterial = Raylib_cs.Material;
+using RTexture = Raylib_cs.Texture2D;
+using Stopwatch = System.Diagnostics.Stopwatch;
+
+namespace Hearth.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws a frame in the runtime's render phase: each enabled camera in depth order (clear, merged static chunks,
+/// single meshes, then transparent meshes, sprites, lines and text far to near), then the screen overlays, then
+/// presents. Front faces wind clockwise on screen (the scene is left-handed and cameras mirror Z), so while drawing
+/// the scene the culled face is GL's front face.
+/// </summary>
+public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
+{
+    private const long SweepEveryFrames = 300;
+    private const long MaxIdleFrames = 600;
+
+    private readonly Runtime runtime;
+    private readonly RaylibHost host;
+    private readonly RenderWorld world;
+    private readonly RenderList list = new();
+    private readonly LitShader shader;
+    private readonly GpuMeshes meshes = new();
+    private readonly TextFonts fonts;
+    private readonly SceneImmediate immediate;
+    private readonly List<(string Path, int SuperSize, bool Overwrite)> screenshots = new();
+    private readonly RMaterial material;
+    private readonly RTexture white;
+    private Hearth.Engine.Rendering.Material? applied;
+    private long frame;
+    private bool unloaded;
+    private int drawCalls;
+    private int triangles;
+    private int chunksDrawn;
+    private int singlesDrawn;
+    private int culled;
+    private int cameraCount;
+    private long sceneTicks;
+
+    internal unsafe RaylibRenderer(Runtime runtime, RaylibHost host)
+    {
+        this.runtime = runtime;
+        this.host = host;
+        world = RenderWorld.Of(runtime);
+        shader = new LitShader();
+        Textures = new GpuTextures();
+        fonts = new TextFonts(runtime.ContentRoot);
+        immediate = new SceneImmediate(Textures, fonts);
+        white = new RTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        material = RL.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        material.Maps[(int)MaterialMapIndex.Emission].Texture = white;
+    }
+
+    /// <summary>The texture cache shared with everything else that draws in this window.</summary>
+    public GpuTextures Textures { get; }
+
+    public FrameStats LastFrame { get; private set; }
+
+    /// <summary>Paths written by screenshots, oldest first; for callers that wait for a file.</summary>
+    public event Action<string>? ScreenshotWritten;
+
+    public void Run(Runtime rt, FramePhase phase)
+    {
+        if (!host.IsOpen || unloaded)
+        {
+            return;
+        }
+        DrawFrame();
+    }
+
+    public string? RequestScreenshot(string path, int superSize = 1, bool overwrite = false)
+    {
+        var full = ScreenshotFiles.Resolve(path, out _);
+        if (full is null)
+        {
+            return null;
+        }
+        if (!overwrite)
+        {
+            full = ScreenshotFiles.FirstFree(full, screenshots.Select(s => s.Path));
+        }
+        screenshots.Add((full, ScreenshotFiles.ClampSuperSize(superSize), overwrite));
+        return full;
+    }
+
+    private void DrawFrame()
+    {
+        frame++;
+        Textures.NextFrame();
+        drawCalls = triangles = chunksDrawn = singlesDrawn = culled = 0;
+        immediate.Quads = 0;
+        var start = Stopwatch.GetTimestamp();
+        world.PrepareFrame();
+        sceneTicks = Stopwatch.GetTimestamp() - start;
+        var cameras = world.OrderedCameras;
+        cameraCount = cameras.Count;
+
+        RL.BeginDrawing();
+        if (cameras.Count == 0)
+        {
+            RL.ClearBackground(Raylib_cs.Color.Black);
+        }
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            DrawCamera(cameras[i], i == 0);
+        }
+        DrawOverlays();
+        if (screenshots.Count > 0)
+        {
+            Capture();
+        }
+        RL.EndDrawing();
+        LastFrame = new FrameStats(cameraCount, drawCalls, triangles, chunksDrawn, singlesDrawn, immediate.Quads, culled, Stopwatch.GetElapsedTime(0, sceneTicks).TotalMilliseconds);
+        host.AfterPresent();
+        if (frame % SweepEveryFrames == 0)
+        {
+            meshes.Sweep(frame, MaxIdleFrames);
+            Textures.Sweep(MaxIdleFrames);
+        }
+    }
+
+    private void DrawCamera(Camera camera, bool first)
+    {
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        var clear = camera.isHeldItemCamera && !first ? CameraClearFlags.Depth : camera.clearFlags;
+        switch (clear)
+        {
+            case CameraClearFlags.Skybox:
+                RL.ClearBackground(ToRaylib(world.horizonColor));
+                RL.DrawRectangleGradientV(0, 0, width, height, ToRaylib(world.skyColor), ToRaylib(world.horizonColor));
+                Rlgl.DrawRenderBatchActive();
+                break;
+            case CameraClearFlags.SolidColor:
+                RL.ClearBackground(ToRaylib(camera.backgroundColor with { a = 1f }));
+                break;
+            case CameraClearFlags.Depth:
+                ClearDepthOnly();
+                break;
+        }
+
+        var start = Stopwatch.GetTimestamp();
+        world.Gather(camera, list);
+        sceneTicks += Stopwatch.GetTimestamp() - start;
+        culled += list.Culled;
+        var aspect = (float)width / Math.Max(1, height);
+        RL.BeginMode3D(new Camera3D(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection(aspect)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.worldToCameraMatrix));
+        Rlgl.SetCullFace(0);
+        SetLight();
+        applied = null;
+
+        foreach (var chunk in list.Chunks)
+        {
+            if (meshes.TryGet(chunk.merged, frame, out var gpu))
+            {
+                Apply(chunk.material);
+                RL.DrawMesh(gpu, material, Matrix4x4.Identity);
+                Count(chunk.merged);
+                chunksDrawn++;
+            }
+        }
+        foreach (var item in list.Opaque)
+        {
+            DrawSingle(item);
+        }
+
+        if (list.Transparent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            var eye = camera.transform.position;
+            foreach (var item in list.Transparent)
+            {
+                switch (item.Kind)
+                {
+                    case RenderItemKind.Mesh:
+                        Rlgl.DrawRenderBatchActive();
+                        DrawSingle(item);
+                        break;
+                    case RenderItemKind.Sprite:
+                        immediate.Sprite((SpriteRenderer)item.Source, item.LocalToWorld);
+                        break;
+                    case RenderItemKind.Line:
+                        immediate.Line((LineRenderer)item.Source, item.LocalToWorld, eye);
+                        break;
+                    case RenderItemKind.Text:
+                        immediate.Text((TextMesh)item.Source, item.LocalToWorld);
+                        break;
+                }
+            }
+        }
+        RL.EndMode3D();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+    }
+
+    private void DrawSingle(in RenderItem item)
+    {
+        if (!meshes.TryGet(item.Mesh!, frame, out var gpu))
+        {
+            return;
+        }
+        Apply(item.Material!);
+        var m = item.LocalToWorld;
+        // A mirroring transform turns the winding around, so the other face is culled for it.
+        var mirrored = m.GetDeterminant() < 0f;
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(1);
+        }
+        RL.DrawMesh(gpu, material, Matrix4x4.Transpose(m));
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(0);
+        }
+        Count(item.Mesh!);
+        singlesDrawn++;
+    }
+
+    private void Count(Hearth.Engine.Rendering.Mesh mesh)
+    {
+        drawCalls++;
+        triangles += mesh.triangleCount;
+    }
+
+    private unsafe void Apply(Hearth.Engine.Rendering.Material m)
+    {
+        if (ReferenceEquals(m, applied))
+        {
+            return;
+        }
+        applied = m;
+        var maps = material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is { } main ? Textures.Get(main) : white;
+        maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.color);
+        maps[(int)MaterialMapIndex.Emission].Texture = m.emissionMap is { } map ? Textures.Get(map) : white;
+        var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
+        var e = m.emissionColor;
+        shader.SetSurface(uv, new Vector3(e.r, e.g, e.b), m.shader == ShaderKind.Lit);
+    }
+
+    private void SetLight()
+    {
+        var light = world.MainLight;
+        var direction = new Vector3(0, -1, 0);
+        var color = Vector3.Zero;
+        if (light is not null)
+        {
+            direction = Vector3.Normalize(light.transform.forward);
+            color = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+        }
+        var a = world.ambientLight;
+        shader.SetLight(direction, color, new Vector3(a.r, a.g, a.b));
+    }
+
+    // rlgl has no depth-only clear: flush what is queued, mask colour writes, clear, unmask.
+    private static void ClearDepthOnly()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private void DrawOverlays()
+    {
+        var overlays = runtime.Overlays.All;
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            try
+            {
+                overlays[i].DrawOverlay();
+            }
+            catch (Exception e)
+            {
+                runtime.ReportException(e, null);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private unsafe void Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            foreach (var (path, superSize, overwrite) in screenshots)
+            {
+                var shot = image;
+                var copied = false;
+                if (superSize > 1)
+                {
+                    shot = RL.ImageCopy(image);
+                    copied = true;
+                    RL.ImageResize(ref shot, image.Width * superSize, image.Height * superSize);
+                }
+                try
+                {
+                    var size = 0;
+                    byte* png;
+                    fixed (byte* type = ".png"u8)
+                    {
+                        png = RL.ExportImageToMemory(shot, (sbyte*)type, &size);
+                    }
+                    if (png is null || size <= 0)
+                    {
+                        Debug.LogWarning($"Screenshot '{path}' could not be encoded.");
+                        continue;
+                    }
+                    try
+                    {
+                        var written = ScreenshotFiles.Write(path, new ReadOnlySpan<byte>(png, size), overwrite);
+                        ScreenshotWritten?.Invoke(written);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        Debug.LogWarning($"Screenshot '{path}' could not be written: {e.Message}");
+                    }
+                    finally
+                    {
+                        RL.MemFree(png);
+                    }
+                }
+                finally
+                {
+                    if (copied)
+                    {
+                        RL.UnloadImage(shot);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            screenshots.Clear();
+            RL.UnloadImage(image);
+        }
+    }
+
+    internal unsafe void Unload()
+    {
+        if (unloaded)
+        {
+            return;
+        }
+        unloaded = true;
+        meshes.Unload();
+        Textures.Unload();
+        fonts.Unload();
+        shader.Unload();
+        // The material's maps array is ours; its shader and textures were freed above or belong to raylib.
+        RL.MemFree(material.Maps);
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Hearth.Engine.Core.Color c) =>
+        new((byte)MathF.Round(Math.Clamp(c.r, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.g, 0f, 1f) * 255f),
+            (byte)MathF.Round(Math.Clamp(c.b, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.a, 0f, 1f) * 255f));
+}
