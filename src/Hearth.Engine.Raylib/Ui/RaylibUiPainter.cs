@@ -1,0 +1,431 @@
+using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.UI;
+using Raylib_cs;
+using EngineColor = Hearth.Engine.Core.Color;
+using EngineTexture = Hearth.Engine.Rendering.Texture2D;
+using Font = Hearth.Engine.UI.Font;
+using RColor = Raylib_cs.Color;
+using Rect = Hearth.Engine.UI.Rect;
+using RFont = Raylib_cs.Font;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Hearth.Engine.Raylib.Ui;
+
+/// <summary>
+/// Draws the interface into the open raylib window. Text is set glyph by glyph at the advances read from the TTF
+/// files (so it lands where the engine laid it out), from atlases rasterised by LoadFontEx at a size close above the
+/// one drawn, with bilinear filtering: glyphs are never shrunk by more than about a tenth, which keeps them crisp at
+/// 1280×720 and 1920×1080 alike. The atlases hold Latin-1 and the usual typographic marks; code points a text uses
+/// beyond those are added and the atlases rebuilt at the end of the frame. Scroll views clip with the scissor.
+/// Call <see cref="Unload"/> while the window still exists.
+/// </summary>
+public sealed class RaylibUiPainter : IUiPainter, IDisposable
+{
+    // Pixel sizes atlases are rasterised at; a text of size s uses the smallest one not below s.
+    private static readonly int[] AtlasSizes = [8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 20, 22, 24, 26, 28, 30, 32, 35, 38, 42, 46, 50, 55, 60, 66, 72, 80, 88, 96, 106, 116, 128, 144, 160];
+
+    private readonly string contentRoot;
+    private readonly Func<EngineTexture, RTexture> textures;
+    private readonly OwnTextures? ownTextures;
+    private readonly Dictionary<Font, Face> faces = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<(int X, int Y, int W, int H)> clips = new();
+    private int screenHeight;
+
+    /// <param name="contentRoot">The content folder font paths are relative to.</param>
+    /// <param name="textures">The window's shared GPU textures; when null the painter uploads its own copies.</param>
+    public RaylibUiPainter(string contentRoot, Func<EngineTexture, RTexture>? textures = null)
+    {
+        this.contentRoot = contentRoot;
+        if (textures is null)
+        {
+            ownTextures = new OwnTextures();
+            textures = ownTextures.Get;
+        }
+        this.textures = textures;
+    }
+
+    /// <summary>Code points every atlas holds from the start.</summary>
+    public static IReadOnlyList<int> BaseCodePoints { get; } = BuildBaseCodePoints();
+
+    /// <summary>Atlases currently loaded (for checks and benchmarks).</summary>
+    public int AtlasCount => faces.Values.Sum(f => f.Atlases.Count);
+
+    public void Begin(int screenWidth, int screenHeight)
+    {
+        this.screenHeight = screenHeight;
+        clips.Clear();
+    }
+
+    public void FillRect(Rect rect, EngineColor color)
+    {
+        if (rect.width <= 0f || rect.height <= 0f)
+        {
+            return;
+        }
+        RL.DrawRectangleRec(new Rectangle(rect.x, screenHeight - rect.yMax, rect.width, rect.height), ToRaylib(color));
+    }
+
+    public void DrawImage(EngineTexture texture, Rect rect, Rect uv, EngineColor color)
+    {
+        var gpu = textures(texture);
+        var source = new Rectangle(uv.x * texture.width, uv.y * texture.height, uv.width * texture.width, uv.height * texture.height);
+        var target = new Rectangle(rect.x, screenHeight - rect.yMax, rect.width, rect.height);
+        RL.DrawTexturePro(gpu, source, target, Vector2.Zero, 0f, ToRaylib(color));
+    }
+
+    public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<UiVertex> vertices)
+    {
+        var count = vertices.Length - (vertices.Length % 3);
+        if (count == 0)
+        {
+            return;
+        }
+        var id = texture is null ? Rlgl.GetTextureIdDefault() : textures(texture).Id;
+        // rlBegin resets the texture when the draw mode changes and rlSetTexture can split a batch into a quad-mode
+        // draw; starting from an empty batch avoids both (triangle lists are rare: radial fills).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.CheckRenderBatchLimit(count);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(id);
+        for (var i = 0; i < count; i += 3)
+        {
+            var a = vertices[i];
+            var b = vertices[i + 1];
+            var c = vertices[i + 2];
+            // Back-face culling keeps triangles that turn counter-clockwise as seen on screen.
+            var cross = ((b.position.X - a.position.X) * (c.position.Y - a.position.Y)) - ((c.position.X - a.position.X) * (b.position.Y - a.position.Y));
+            if (cross < 0f)
+            {
+                (b, c) = (c, b);
+            }
+            Vertex(a);
+            Vertex(b);
+            Vertex(c);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Vertex(UiVertex v)
+    {
+        var c = ToRaylib(v.color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+        Rlgl.Vertex2f(v.position.X, screenHeight - v.position.Y);
+    }
+
+    public void DrawText(Font font, FontStyle style, float size, EngineColor color, string text, Vector2 topLeft)
+    {
+        if (size <= 0f || string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+        var face = FaceOf(font);
+        var tint = ToRaylib(color);
+        if (face.Metrics is null)
+        {
+            RL.DrawTextEx(RL.GetFontDefault(), text, new Vector2(topLeft.X, screenHeight - topLeft.Y), size, size / 10f, tint);
+            return;
+        }
+        var file = face.Metrics.File(style);
+        var pixelSize = size * face.EmToPixelSize;
+        var atlas = face.Atlas(style, AtlasSizeFor(pixelSize));
+        var y = MathF.Round(screenHeight - topLeft.Y);
+        var pen = topLeft.X;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            var advance = face.Metrics.Advance(cp, style) * size;
+            if (!file.Has(cp))
+            {
+                face.NoteMissing(cp);
+                cp = '?';
+            }
+            else if (!face.Loaded.Contains(cp))
+            {
+                face.NoteMissing(cp);
+            }
+            if (cp > ' ' && atlas.Valid)
+            {
+                RL.DrawTextCodepoint(atlas.Font, cp, new Vector2(MathF.Round(pen), y), pixelSize, tint);
+            }
+            pen += advance;
+        }
+    }
+
+    public void PushClip(Rect rect)
+    {
+        var x0 = (int)MathF.Floor(rect.xMin);
+        var x1 = (int)MathF.Ceiling(rect.xMax);
+        var top = (int)MathF.Floor(screenHeight - rect.yMax);
+        var bottom = (int)MathF.Ceiling(screenHeight - rect.yMin);
+        var clip = (X: x0, Y: top, W: Math.Max(0, x1 - x0), H: Math.Max(0, bottom - top));
+        if (clips.Count > 0)
+        {
+            var outer = clips.Peek();
+            var ix0 = Math.Max(outer.X, clip.X);
+            var iy0 = Math.Max(outer.Y, clip.Y);
+            var ix1 = Math.Min(outer.X + outer.W, clip.X + clip.W);
+            var iy1 = Math.Min(outer.Y + outer.H, clip.Y + clip.H);
+            clip = (ix0, iy0, Math.Max(0, ix1 - ix0), Math.Max(0, iy1 - iy0));
+        }
+        clips.Push(clip);
+        RL.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0)
+        {
+            return;
+        }
+        clips.Pop();
+        if (clips.Count == 0)
+        {
+            RL.EndScissorMode();
+        }
+        else
+        {
+            var c = clips.Peek();
+            RL.BeginScissorMode(c.X, c.Y, c.W, c.H);
+        }
+    }
+
+    public void PrepareFont(Font font) => FaceOf(font);
+
+    public void End()
+    {
+        if (clips.Count > 0)
+        {
+            clips.Clear();
+            RL.EndScissorMode();
+        }
+        foreach (var face in faces.Values)
+        {
+            face.RebuildIfMissing();
+        }
+    }
+
+    /// <summary>Frees the atlases and the painter's own texture copies; needs the window's GPU context.</summary>
+    public void Unload()
+    {
+        foreach (var face in faces.Values)
+        {
+            face.Unload();
+        }
+        faces.Clear();
+        ownTextures?.Unload();
+    }
+
+    public void Dispose() => Unload();
+
+    internal static int AtlasSizeFor(float pixelSize)
+    {
+        foreach (var s in AtlasSizes)
+        {
+            if (s >= pixelSize - 0.01f)
+            {
+                return s;
+            }
+        }
+        return AtlasSizes[^1];
+    }
+
+    private Face FaceOf(Font font)
+    {
+        if (!faces.TryGetValue(font, out var face))
+        {
+            face = new Face(font, contentRoot);
+            faces[font] = face;
+        }
+        return face;
+    }
+
+    private static RColor ToRaylib(EngineColor c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+
+    private static byte Byte(float f) => (byte)Math.Round(Math.Clamp(f, 0f, 1f) * 255f);
+
+    private static int[] BuildBaseCodePoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+        for (var c = 160; c < 0x180; c++)
+        {
+            list.Add(c);
+        }
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2030, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2606, 0x2665, 0x2713, 0x2717]);
+        return list.ToArray();
+    }
+
+    /// <summary>One engine font: its metrics from the files, and atlases per style and size.</summary>
+    private sealed class Face
+    {
+        private readonly Font font;
+        private readonly string?[] paths = new string?[4];
+        private readonly HashSet<int> missing = new();
+        private readonly HashSet<int> tried = new();
+
+        public Face(Font font, string contentRoot)
+        {
+            this.font = font;
+            try
+            {
+                var files = new TrueTypeFile[4];
+                var byPath = new Dictionary<string, TrueTypeFile>();
+                for (var s = 0; s < 4; s++)
+                {
+                    var path = Path.Combine(contentRoot, font.PathFor((FontStyle)s));
+                    if (!File.Exists(path))
+                    {
+                        path = Path.Combine(contentRoot, font.path);
+                    }
+                    paths[s] = path;
+                    if (!byPath.TryGetValue(path, out var file))
+                    {
+                        byPath[path] = file = TrueTypeFile.Read(path);
+                    }
+                    files[s] = file;
+                }
+                Metrics = new TrueTypeMetrics(files);
+                EmToPixelSize = (files[0].Ascender - files[0].Descender) / (float)files[0].UnitsPerEm;
+                Loaded.UnionWith(BaseCodePoints);
+                font.metrics = Metrics;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException or ArgumentOutOfRangeException)
+            {
+                Debug.LogWarning($"Font '{font.name}' could not be read from '{font.path}' ({e.Message}); using the built-in font.");
+                Metrics = null;
+            }
+        }
+
+        public TrueTypeMetrics? Metrics { get; }
+
+        /// <summary>LoadFontEx sizes by ascender − descender; engine sizes are ems.</summary>
+        public float EmToPixelSize { get; } = 1f;
+
+        public HashSet<int> Loaded { get; } = new();
+
+        public Dictionary<(FontStyle Style, int Size), Atlas> Atlases { get; } = new();
+
+        public void NoteMissing(int cp)
+        {
+            if (tried.Add(cp))
+            {
+                missing.Add(cp);
+            }
+        }
+
+        public Atlas Atlas(FontStyle style, int size)
+        {
+            style &= FontStyle.BoldAndItalic;
+            if (!Atlases.TryGetValue((style, size), out var atlas))
+            {
+                atlas = Load(paths[(int)style]!, size);
+                Atlases[(style, size)] = atlas;
+            }
+            return atlas;
+        }
+
+        private Atlas Load(string path, int size)
+        {
+            var codePoints = Loaded.Where(Metrics!.File(FontStyle.Normal).Has).ToArray();
+            var loaded = RL.LoadFontEx(path, size, codePoints, codePoints.Length);
+            var valid = RL.IsFontValid(loaded) && loaded.GlyphCount > 0;
+            if (valid)
+            {
+                RL.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+            }
+            return new Atlas(loaded, valid);
+        }
+
+        /// <summary>Adds code points seen this frame that the font has, and drops the atlases so they are rebuilt.</summary>
+        public void RebuildIfMissing()
+        {
+            if (missing.Count == 0 || Metrics is null)
+            {
+                return;
+            }
+            var added = false;
+            foreach (var cp in missing)
+            {
+                if (Metrics.File(FontStyle.Normal).Has(cp) && Loaded.Add(cp))
+                {
+                    added = true;
+                }
+            }
+            missing.Clear();
+            if (added)
+            {
+                Unload();
+            }
+        }
+
+        public void Unload()
+        {
+            foreach (var atlas in Atlases.Values)
+            {
+                if (atlas.Valid)
+                {
+                    RL.UnloadFont(atlas.Font);
+                }
+            }
+            Atlases.Clear();
+        }
+
+        public override string ToString() => font.name;
+    }
+
+    private readonly record struct Atlas(RFont Font, bool Valid);
+
+    /// <summary>GPU copies of engine textures, re-uploaded whenever a texture's version changes.</summary>
+    private sealed class OwnTextures
+    {
+        private readonly Dictionary<EngineTexture, (RTexture Gpu, int Version, bool Point)> entries = new(ReferenceEqualityComparer.Instance);
+
+        public unsafe RTexture Get(EngineTexture texture)
+        {
+            if (entries.TryGetValue(texture, out var entry))
+            {
+                if (entry.Version != texture.Version)
+                {
+                    fixed (byte* pixels = texture.Pixels)
+                    {
+                        RL.UpdateTexture(entry.Gpu, pixels);
+                    }
+                    entry.Version = texture.Version;
+                }
+                if (entry.Point != texture.FilterPoint)
+                {
+                    entry.Point = texture.FilterPoint;
+                    RL.SetTextureFilter(entry.Gpu, entry.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+                }
+                entries[texture] = entry;
+                return entry.Gpu;
+            }
+            RTexture gpu;
+            fixed (byte* pixels = texture.Pixels)
+            {
+                var image = new Raylib_cs.Image { Data = pixels, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = RL.LoadTextureFromImage(image);
+            }
+            RL.SetTextureFilter(gpu, texture.FilterPoint ? TextureFilter.Point : TextureFilter.Bilinear);
+            entries[texture] = (gpu, texture.Version, texture.FilterPoint);
+            return gpu;
+        }
+
+        public void Unload()
+        {
+            foreach (var (_, entry) in entries)
+            {
+                RL.UnloadTexture(entry.Gpu);
+            }
+            entries.Clear();
+        }
+    }
+}
