@@ -341,7 +341,7 @@ public sealed class EventSystem : IFrameSystem
     public List<Selectable> TabOrder()
     {
         var list = UiRegistry.For(runtime).Selectables
-            .Where(s => s.IsInteractable() && s.navigation.mode != Navigation.Mode.None && s.IsShown())
+            .Where(s => s.IsInteractable() && s.navigation.mode != KeyNavigation.Mode.None && s.IsShown())
             .Select(s => (Selectable: s, Rect: s.rectTransform.screenRect))
             .ToList();
         list.Sort((a, b) =>

@@ -22,13 +22,8 @@ public sealed class Image : Graphic
     /// <summary>Screen border = sprite border ÷ this, in canvas units.</summary>
     public float pixelsPerUnitMultiplier = 1f;
 
-    private float fill = 1f;
-
-    public float fillAmount
-    {
-        get => fill;
-        set => fill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-    }
+    /// <summary>0..1; a field so content can set it, clamped when drawn.</summary>
+    public float fillAmount = 1f;
 
     /// <summary>Makes the box the sprite's size in canvas units.</summary>
     public void SetNativeSize()
@@ -43,6 +38,7 @@ public sealed class Image : Graphic
     {
         var rect = rectTransform.screenRect;
         var color = FinalColor(groupAlpha);
+        var fill = float.IsNaN(fillAmount) ? 0f : Math.Clamp(fillAmount, 0f, 1f);
         if (color.a <= 0f || rect.width <= 0f || rect.height <= 0f)
         {
             return;

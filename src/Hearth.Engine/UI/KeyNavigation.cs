@@ -1,7 +1,7 @@
 namespace Hearth.Engine.UI;
 
 /// <summary>How the arrow keys move the selection away from a selectable.</summary>
-public sealed class Navigation
+public sealed class KeyNavigation
 {
     public enum Mode
     {

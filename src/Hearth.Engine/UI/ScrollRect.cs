@@ -75,6 +75,32 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public void StopMovement() => velocity = Vector2.Zero;
 
+    /// <summary>Moves the content the least that shows all of <paramref name="item"/> (keyboard selection uses it).</summary>
+    public void ScrollIntoView(RectTransform item)
+    {
+        if (content is null || !content || !item.transform.IsChildOf(content.transform))
+        {
+            return;
+        }
+        var view = ViewRect;
+        var box = item.screenRect;
+        var move = Vector2.Zero;
+        if (vertical)
+        {
+            move.Y = box.yMax > view.yMax ? view.yMax - box.yMax : box.yMin < view.yMin ? view.yMin - box.yMin : 0f;
+        }
+        if (horizontal)
+        {
+            move.X = box.xMin < view.xMin ? view.xMin - box.xMin : box.xMax > view.xMax ? view.xMax - box.xMax : 0f;
+        }
+        StopMovement();
+        MoveContent(move);
+        if (movementType != MovementType.Unrestricted)
+        {
+            MoveContent(CalculateOffset(Vector2.Zero));
+        }
+    }
+
     private float Normalized(int axis)
     {
         if (content is null || !content)

@@ -20,7 +20,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     public bool interactable = true;
     public Transition transition = Transition.ColorTint;
     public ColorBlock colors = new();
-    public Navigation navigation = new();
+    public KeyNavigation navigation = new();
     public Graphic? targetGraphic;
 
     private Color tintFrom = Color.white;
@@ -157,7 +157,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         {
             return;
         }
-        if (IsInteractable() && navigation.mode != Navigation.Mode.None)
+        if (IsInteractable() && navigation.mode != KeyNavigation.Mode.None)
         {
             eventData.eventSystem.SetSelectedGameObject(gameObject, false);
         }
@@ -176,7 +176,14 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     public virtual void OnPointerExit(PointerEventData eventData) => isPointerInside = false;
 
-    public virtual void OnSelect(BaseEventData eventData) => hasSelection = true;
+    public virtual void OnSelect(BaseEventData eventData)
+    {
+        hasSelection = true;
+        if (eventData.eventSystem.keyboardNavigation)
+        {
+            GetComponentInParent<ScrollRect>()?.ScrollIntoView(rectTransform);
+        }
+    }
 
     public virtual void OnDeselect(BaseEventData eventData) => hasSelection = false;
 
@@ -197,21 +204,21 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
-    public Selectable? FindSelectableOnLeft() => Neighbour(navigation.selectOnLeft, -Vector2.UnitX, Navigation.Mode.Horizontal);
+    public Selectable? FindSelectableOnLeft() => Neighbour(navigation.selectOnLeft, -Vector2.UnitX, KeyNavigation.Mode.Horizontal);
 
-    public Selectable? FindSelectableOnRight() => Neighbour(navigation.selectOnRight, Vector2.UnitX, Navigation.Mode.Horizontal);
+    public Selectable? FindSelectableOnRight() => Neighbour(navigation.selectOnRight, Vector2.UnitX, KeyNavigation.Mode.Horizontal);
 
-    public Selectable? FindSelectableOnUp() => Neighbour(navigation.selectOnUp, Vector2.UnitY, Navigation.Mode.Vertical);
+    public Selectable? FindSelectableOnUp() => Neighbour(navigation.selectOnUp, Vector2.UnitY, KeyNavigation.Mode.Vertical);
 
-    public Selectable? FindSelectableOnDown() => Neighbour(navigation.selectOnDown, -Vector2.UnitY, Navigation.Mode.Vertical);
+    public Selectable? FindSelectableOnDown() => Neighbour(navigation.selectOnDown, -Vector2.UnitY, KeyNavigation.Mode.Vertical);
 
-    private Selectable? Neighbour(Selectable? explicitOne, Vector2 direction, Navigation.Mode axisMode)
+    private Selectable? Neighbour(Selectable? explicitOne, Vector2 direction, KeyNavigation.Mode axisMode)
     {
         switch (navigation.mode)
         {
-            case Navigation.Mode.Explicit:
+            case KeyNavigation.Mode.Explicit:
                 return explicitOne is not null && explicitOne && explicitOne.IsInteractable() ? explicitOne : null;
-            case Navigation.Mode.Automatic:
+            case KeyNavigation.Mode.Automatic:
                 return FindSelectable(direction);
             default:
                 return navigation.mode == axisMode ? FindSelectable(direction) : null;
@@ -227,7 +234,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         var bestScore = float.NegativeInfinity;
         foreach (var other in UiRegistry.For(Runtime.Current).Selectables)
         {
-            if (other == this || !other.IsInteractable() || other.navigation.mode == Navigation.Mode.None || !other.IsShown())
+            if (other == this || !other.IsInteractable() || other.navigation.mode == KeyNavigation.Mode.None || !other.IsShown())
             {
                 continue;
             }
@@ -248,17 +255,27 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         return best;
     }
 
-    /// <summary>Drawn this frame: active, under enabled canvases all the way up.</summary>
+    /// <summary>
+    /// Drawn this frame: active, under enabled canvases all the way up, and not wholly clipped away, except by the
+    /// view port of a scroll view that can bring it into sight.
+    /// </summary>
     internal bool IsShown()
     {
         if (!isActiveAndEnabled)
         {
             return false;
         }
-        var underCanvas = false;
-        for (var t = transform; t is not null; t = t.parent)
+        var scroller = GetComponentInParent<ScrollRect>();
+        if (scroller is not null && (scroller.content is null || !transform.IsChildOf(scroller.content.transform)))
         {
-            if (t.gameObject.GetComponent<Canvas>() is { } c)
+            scroller = null;
+        }
+        var underCanvas = false;
+        var box = rectTransform.screenRect;
+        for (var t = transform.parent; t is not null; t = t.parent)
+        {
+            var go = t.gameObject;
+            if (go.GetComponent<Canvas>() is { } c)
             {
                 if (!c.isActiveAndEnabled)
                 {
@@ -266,7 +283,12 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
                 }
                 underCanvas = true;
             }
+            var scrollable = scroller is not null && t.IsChildOf(scroller.transform);
+            if (!scrollable && go.GetComponent<RectMask2D>() is { isActiveAndEnabled: true } mask && !mask.rectTransform.screenRect.Overlaps(box))
+            {
+                return false;
+            }
         }
-        return underCanvas;
+        return underCanvas || GetComponent<Canvas>() is not null;
     }
 }

@@ -1,3 +1,4 @@
+using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Platform;
 
@@ -34,7 +35,10 @@ public sealed class UiSystem : IScreenOverlay
 
     public float navigationHighlightWidth = 3f;
 
-    /// <summary>Adds the interface to <paramref name="runtime"/> (once; a second call only swaps a given painter).</summary>
+    /// <summary>
+    /// Adds the interface to <paramref name="runtime"/> (once; a second call only swaps a given painter), and lets
+    /// content name fonts (see <see cref="FontProvider"/>); install it before loading scenes that use them.
+    /// </summary>
     public static UiSystem Install(Runtime runtime, IUiPainter? painter = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -54,6 +58,7 @@ public sealed class UiSystem : IScreenOverlay
         runtime.AddSystem(FramePhase.AfterUpdate, ui.EventSystem);
         runtime.Overlays.Add(ui);
         runtime.Overlays.Add(ui.DevPanel);
+        AssetRegistry.For(runtime).AddProvider(new FontProvider(runtime));
         return ui;
     }
 

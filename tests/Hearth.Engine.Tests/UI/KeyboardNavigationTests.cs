@@ -96,7 +96,7 @@ public class KeyboardNavigationTests
         {
             buttons["middle"].interactable = false;
             buttons["side"].gameObject.SetActive(false);
-            buttons["bottom"].navigation.mode = Navigation.Mode.None;
+            buttons["bottom"].navigation.mode = KeyNavigation.Mode.None;
             h.Tap(KeyCode.Tab);
             h.Tap(KeyCode.Tab);
             Assert.Equal("top", Selected(h));
@@ -105,9 +105,9 @@ public class KeyboardNavigationTests
 
             // Explicit navigation goes only where it is told.
             buttons["middle"].interactable = true;
-            buttons["top"].navigation.mode = Navigation.Mode.Explicit;
+            buttons["top"].navigation.mode = KeyNavigation.Mode.Explicit;
             buttons["top"].navigation.selectOnDown = buttons["bottom"];
-            buttons["bottom"].navigation.mode = Navigation.Mode.Automatic;
+            buttons["bottom"].navigation.mode = KeyNavigation.Mode.Automatic;
             h.Tap(KeyCode.DownArrow);
             Assert.Equal("bottom", Selected(h));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.Engine.Input;
 using Hearth.Engine.UI;
 
 namespace Hearth.Engine.Tests.UI;
@@ -103,5 +104,45 @@ public class ScrollRectTests
             h.Click(150, 330);
             Assert.Equal(["item"], clicks);
         }
+    }
+
+    [Fact]
+    public void Keyboard_selection_scrolls_the_list_to_show_the_item_it_reaches()
+    {
+        using var h = new UiHarness();
+        var canvas = h.PixelCanvas();
+        var scroll = UiFactory.CreateScrollView(canvas.transform, "list", new Vector2(300, 200), 10 * 50);
+        UiHarness.Place(scroll.GetComponent<RectTransform>()!, 100, 100, 300, 200);
+        for (var i = 0; i < 10; i++)
+        {
+            var rt = h.Button(scroll.content!.transform, $"item{i}", 0, 0, 200, 40).GetComponent<RectTransform>()!;
+            rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0, 1);
+            rt.anchoredPosition = new Vector2(10, -5 - (i * 50));
+        }
+        var outside = h.Button(canvas.transform, "outside", 500, 150, 100, 40);
+        h.Frame();
+        scroll.verticalNormalizedPosition = 0.5f;
+        h.Frame();
+
+        // Item 0 is scrolled out of sight but comes first in reading order: selecting it brings it back.
+        h.Tap(KeyCode.Tab);
+        Assert.Equal("item0", h.Events.currentSelectedGameObject?.name);
+        Assert.Equal(5f, scroll.content!.anchoredPosition.Y, 2);
+
+        // Item 4 lies wholly below the view (content y 205..245 against a 200-tall view) and is still reached.
+        for (var i = 0; i < 4; i++)
+        {
+            h.Tap(KeyCode.DownArrow);
+        }
+        Assert.Equal("item4", h.Events.currentSelectedGameObject?.name);
+        Assert.Equal(45f, scroll.content.anchoredPosition.Y, 2);
+
+        // Something clipped by a mask outside any scroll view cannot be reached.
+        var masked = UiFactory.CreateElement(canvas.transform, "masked", Vector2.Zero);
+        UiHarness.Place(masked, 700, 0, 10, 10);
+        masked.gameObject.AddComponent<RectMask2D>();
+        outside.transform.SetParent(masked.transform, false);
+        h.Frame();
+        Assert.DoesNotContain(outside, h.Events.TabOrder());
     }
 }
