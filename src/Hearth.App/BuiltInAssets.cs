@@ -19,5 +19,7 @@ public static class BuiltInAssets
             mesh.name = type.ToString();
             registry.Register(type.ToString(), mesh);
         }
+        registry.Register(GeneratedSprites.DiscName, GeneratedSprites.Disc());
+        registry.Register(GeneratedSprites.RingName, GeneratedSprites.Ring());
     }
 }

@@ -9,7 +9,7 @@ namespace Hearth.App;
 public static class GameBootstrap
 {
     /// <summary>The scene the app opens when no --scene is given.</summary>
-    public const string DemoSceneName = "Demo";
+    public const string DemoSceneName = "DemoRoom";
 
     /// <summary>Assemblies whose components authored content may name.</summary>
     public static IReadOnlyList<Assembly> ComponentAssemblies { get; } = new[]

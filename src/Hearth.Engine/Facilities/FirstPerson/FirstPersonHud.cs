@@ -1,0 +1,66 @@
+using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.UI;
+
+namespace Hearth.Engine.Facilities.FirstPerson;
+
+/// <summary>
+/// Ties the walker to the interface: drags that start on interface elements do not turn the view, and the
+/// on-screen joystick follows its drawn base and knob images.
+/// </summary>
+public sealed class FirstPersonHud : Behaviour
+{
+    public FirstPersonController? controller;
+    public Joystick? joystick;
+
+    /// <summary>The image the joystick is drawn as; its screen rectangle sets the stick's centre and radius.</summary>
+    public RectTransform? joystickArea;
+
+    public RectTransform? knob;
+
+    protected override void Awake()
+    {
+        if (controller is not null)
+        {
+            controller.isPointerOverUi = IsOverInterface;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (controller is not null && controller.isPointerOverUi == IsOverInterface)
+        {
+            controller.isPointerOverUi = null;
+        }
+    }
+
+    private bool IsOverInterface(Vector2 point)
+    {
+        foreach (var hit in UiRaycaster.RaycastAll(Runtime.Current, point))
+        {
+            // The joystick's own drawing is the stick's business, not the interface's.
+            if (joystickArea is null || !hit.gameObject.transform.IsChildOf(joystickArea.transform))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (joystick is null || joystickArea is null)
+        {
+            return;
+        }
+        var area = joystickArea.screenRect;
+        joystick.center = new Vector2(area.x + (area.width / 2f), area.y + (area.height / 2f));
+        joystick.radius = MathF.Min(area.width, area.height) / 2f;
+        if (knob is not null)
+        {
+            var scale = joystickArea.screenScale;
+            var offset = joystick.knobOffset;
+            knob.anchoredPosition = new Vector2(offset.X / MathF.Max(scale.X, 1e-6f), offset.Y / MathF.Max(scale.Y, 1e-6f));
+        }
+    }
+}
