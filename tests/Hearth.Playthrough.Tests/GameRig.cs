@@ -1,0 +1,70 @@
+using Hearth.App;
+using Hearth.Engine.Core;
+using Hearth.Engine.Input;
+using Hearth.Engine.Services;
+using Hearth.Engine.UI;
+
+namespace Hearth.Playthrough.Tests;
+
+/// <summary>The real game content in a headless runtime, driven by scripted input one frame at a time.</summary>
+internal sealed class GameRig : IDisposable
+{
+    public GameRig(string firstScene)
+    {
+        Log = new Logger();
+        Log.MessageReceived += (message, _, type) =>
+        {
+            if (type is LogType.Error or LogType.Exception)
+            {
+                lock (Errors)
+                {
+                    Errors.Add(message);
+                }
+            }
+        };
+        Runtime = new Runtime(new RuntimeOptions { Log = Log, Seed = 1, ContentRoot = ContentLocator.Find(null) });
+        Input = new ScriptedInputDevice();
+        InputSystem.Install(Runtime, Input);
+        UiSystem.Install(Runtime);
+        GameBootstrap.Install(Runtime, testBuild: null);
+        Assert.True(Runtime.Scenes.LoadSceneNow(firstScene), string.Join("\n", Errors));
+    }
+
+    public Runtime Runtime { get; }
+
+    public Logger Log { get; }
+
+    public ScriptedInputDevice Input { get; }
+
+    public List<string> Errors { get; } = new();
+
+    public void Frames(int count, double dt = 1 / 60.0)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Runtime.Step(dt);
+        }
+    }
+
+    public GameObject Find(string path) => GameObject.Find(path) ?? throw new InvalidOperationException($"no object at {path}");
+
+    /// <summary>The screen centre of an interface element, in pixels from the bottom-left.</summary>
+    public System.Numerics.Vector2 CentreOf(string path)
+    {
+        var rect = Find(path).GetComponent<RectTransform>()!.screenRect;
+        return new System.Numerics.Vector2(rect.x + (rect.width / 2f), rect.y + (rect.height / 2f));
+    }
+
+    /// <summary>Presses and releases the left button over a point over two frames.</summary>
+    public void Click(System.Numerics.Vector2 at)
+    {
+        Input.MovePointer(at);
+        Frames(1);
+        Input.PressMouse();
+        Frames(1);
+        Input.ReleaseMouse();
+        Frames(1);
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}
