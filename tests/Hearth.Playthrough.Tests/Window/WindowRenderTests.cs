@@ -1,0 +1,179 @@
+using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Mathematics;
+using Hearth.Engine.Raylib;
+using Hearth.Engine.Rendering;
+
+namespace Hearth.Playthrough.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowRenderTests : IDisposable
+{
+    private const int Width = 640;
+    private const int Height = 360;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "hearth-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static RaylibHost OpenHidden(Runtime rt)
+    {
+        var host = new RaylibHost(new RaylibHostOptions { Width = Width, Height = Height, Hidden = true, VSync = false, TargetFps = 0, Resizable = false });
+        host.Open(rt);
+        return host;
+    }
+
+    private static GameObject Solid(string name, PrimitiveType type, Vector3 at, Color color, int layer = 0)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.position = at;
+        go.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Create(type);
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(name) { color = color };
+        return go;
+    }
+
+    private static Camera Eye(Color background)
+    {
+        var camera = new GameObject("eye") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = background;
+        return camera;
+    }
+
+    private static void Sun()
+    {
+        var sun = new GameObject("sun");
+        sun.transform.rotation = Rotation.Euler(35f, 40f, 0f);
+        sun.AddComponent<Light>();
+    }
+
+    private static Shot Capture(Runtime rt, RaylibHost host, string path, int superSize = 1)
+    {
+        var written = host.RequestScreenshot(path, superSize);
+        Assert.NotNull(written);
+        rt.Step(1 / 60.0);
+        return Shot.Load(written);
+    }
+
+    [WindowFact]
+    public void Lit_boxes_show_in_colour_on_the_sides_a_left_handed_view_puts_them()
+    {
+        using var rt = new Runtime();
+        using var host = OpenHidden(rt);
+        Solid("right", PrimitiveType.Cube, new Vector3(2f, 0f, 6f), Color.red).transform.eulerAngles = new Vector3(0, 30, 0);
+        Solid("left", PrimitiveType.Sphere, new Vector3(-2f, 0f, 6f), Color.blue);
+        Solid("above", PrimitiveType.Cylinder, new Vector3(0f, 1.6f, 7f), Color.green).transform.localScale = new Vector3(1, 0.5f, 1);
+        // Seen from behind, a quad is culled: none of its yellow may show.
+        Solid("turned away", PrimitiveType.Quad, new Vector3(0f, 0f, 5f), Color.yellow).transform.eulerAngles = new Vector3(0, 180, 0);
+        var floor = Solid("floor", PrimitiveType.Plane, new Vector3(0, -1.5f, 6), Color.white);
+        floor.GetComponent<MeshRenderer>()!.isStatic = true;
+        Sun();
+        Eye(Color.black);
+        for (var i = 0; i < 3; i++)
+        {
+            rt.Step(1 / 60.0);
+        }
+
+        var shot = Capture(rt, host, Path.Combine(folder, "scene.png"));
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() >= 8, $"only {shot.DistinctColours()} colours: the picture is nearly blank");
+
+        var red = shot.Where(Shot.Reddish);
+        var blue = shot.Where(Shot.Blueish);
+        var green = shot.Where(Shot.Greenish);
+        Assert.True(red.Count > 500 && blue.Count > 500 && green.Count > 200, $"red {red.Count}, blue {blue.Count}, green {green.Count}");
+        Assert.True(red.X > 0.6f, $"+X should be on the right, red is at {red.X}");
+        Assert.True(blue.X < 0.4f, $"−X should be on the left, blue is at {blue.X}");
+        Assert.True(green.Y < 0.4f, $"+Y should be up, green is at {green.Y}");
+        Assert.Equal(0, shot.Where(c => c.R > 150 && c.G > 150 && c.B < 60).Count);
+
+        // Two faces of the turned box get different light, and the lit floor is not the black background.
+        var reds = new HashSet<int>();
+        for (var y = 0; y < shot.Height; y++)
+        {
+            for (var x = 0; x < shot.Width; x++)
+            {
+                var c = shot.At(x, y);
+                if (Shot.Reddish(c))
+                {
+                    reds.Add(c.R >> 4);
+                }
+            }
+        }
+        Assert.True(reds.Count >= 2, "the box shows a single flat shade: no lighting");
+        var floorPixel = shot.AtFraction(0.5f, 0.95f);
+        Assert.True(floorPixel.R > 60 && floorPixel.G > 60 && floorPixel.B > 60, $"floor pixel {floorPixel}");
+    }
+
+    [WindowFact]
+    public void A_camera_that_shows_only_the_held_layer_draws_over_the_scene()
+    {
+        using var rt = new Runtime();
+        using var host = OpenHidden(rt);
+        // The wall stands between the eye and the held box, so only a depth-only clear lets the box show.
+        Solid("wall", PrimitiveType.Cube, new Vector3(0, 0, 3), Color.gray).transform.localScale = new Vector3(30, 30, 0.2f);
+        Solid("held", PrimitiveType.Cube, new Vector3(0, 0, 6), Color.yellow, layer: Camera.HeldLayer);
+        Sun();
+        var eye = Eye(Color.black);
+        eye.cullingMask = ~(1 << Camera.HeldLayer);
+        var hands = new GameObject("hands").AddComponent<Camera>();
+        hands.cullingMask = 1 << Camera.HeldLayer;
+        hands.clearFlags = CameraClearFlags.SolidColor;
+        hands.depth = 1;
+        rt.Step(1 / 60.0);
+
+        var shot = Capture(rt, host, Path.Combine(folder, "held.png"));
+        var centre = shot.AtFraction(0.5f, 0.5f);
+        var corner = shot.AtFraction(0.05f, 0.05f);
+        Assert.True(centre.R > 120 && centre.G > 120 && centre.B < 80, $"centre {centre} should be the yellow held box");
+        Assert.True(corner.R > 40 && Math.Abs(corner.R - corner.G) < 20 && Math.Abs(corner.G - corner.B) < 20, $"corner {corner} should still be the grey wall");
+    }
+
+    [WindowFact]
+    public void Texture_edits_reach_the_screen_and_screenshots_keep_earlier_files()
+    {
+        using var rt = new Runtime();
+        using var host = OpenHidden(rt);
+        var texture = new Texture2D(8, 8);
+        texture.Fill(Color.green);
+        var quad = Solid("screen", PrimitiveType.Quad, new Vector3(0, 0, 2), Color.white);
+        quad.transform.localScale = new Vector3(4, 4, 1);
+        var material = quad.GetComponent<MeshRenderer>()!.material;
+        material.mainTexture = texture;
+        material.shader = ShaderKind.Unlit;
+        Eye(Color.black);
+        rt.Step(1 / 60.0);
+
+        var path = Path.Combine(folder, "Image 1.png");
+        var before = Capture(rt, host, path);
+        Assert.True(Shot.Greenish(before.AtFraction(0.3f, 0.5f)), $"left {before.AtFraction(0.3f, 0.5f)}");
+
+        // Paint the top-left quarter (rows run from the top): only that rectangle is sent again.
+        for (var y = 0; y < 4; y++)
+        {
+            for (var x = 0; x < 4; x++)
+            {
+                texture.SetPixel(x, y, Color.blue);
+            }
+        }
+        Assert.Equal((0, 0, 4, 4), texture.Dirty);
+        rt.Step(1 / 60.0);
+        var written = host.RequestScreenshot(path, superSize: 2);
+        Assert.Equal(Path.Combine(folder, "Image 1 (2).png"), written);
+        rt.Step(1 / 60.0);
+        var after = Shot.Load(written!);
+
+        Assert.Equal((Width * 2, Height * 2), (after.Width, after.Height));
+        Assert.True(Shot.Blueish(after.AtFraction(0.35f, 0.3f)), $"top left {after.AtFraction(0.35f, 0.3f)}");
+        Assert.True(Shot.Greenish(after.AtFraction(0.35f, 0.7f)), $"bottom left {after.AtFraction(0.35f, 0.7f)}");
+        Assert.True(Shot.Greenish(after.AtFraction(0.65f, 0.3f)), $"top right {after.AtFraction(0.65f, 0.3f)}");
+        Assert.True(Shot.Greenish(Shot.Load(path).AtFraction(0.3f, 0.5f)), "the first file was overwritten");
+        Assert.Null(host.RequestScreenshot(Path.Combine(folder, "..", "outside.png")));
+    }
+}
