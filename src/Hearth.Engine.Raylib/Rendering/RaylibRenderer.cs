@@ -22,7 +22,7 @@ namespace Hearth.Engine.Raylib.Rendering;
 public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
 {
     private const long SweepEveryFrames = 300;
-    private const long MaxIdleFrames = 600;
+    private const long MaxIdleFrames = 1800;
 
     private readonly Runtime runtime;
     private readonly RaylibHost host;

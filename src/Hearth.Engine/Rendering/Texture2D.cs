@@ -87,7 +87,10 @@ public sealed class Texture2D : Asset
 
     public void MarkAllDirty() => MarkDirty(0, 0, width, height);
 
-    /// <summary>Called by the backend after uploading.</summary>
+    /// <summary>
+    /// Called by the backend after uploading. A consumer that later finds <see cref="Version"/> changed but no dirty
+    /// rectangle (another consumer cleared it) uploads the whole texture.
+    /// </summary>
     public void ClearDirty() => Dirty = (0, 0, 0, 0);
 
     private static byte ToByte(float f) => (byte)Math.Round(Math.Clamp(f, 0f, 1f) * 255f);

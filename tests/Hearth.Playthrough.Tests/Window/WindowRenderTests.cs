@@ -71,6 +71,9 @@ public sealed class WindowRenderTests : IDisposable
         Solid("above", PrimitiveType.Cylinder, new Vector3(0f, 1.6f, 7f), Color.green).transform.localScale = new Vector3(1, 0.5f, 1);
         // Seen from behind, a quad is culled: none of its yellow may show.
         Solid("turned away", PrimitiveType.Quad, new Vector3(0f, 0f, 5f), Color.yellow).transform.eulerAngles = new Vector3(0, 180, 0);
+        // A black surface that glows: only its emission can make it magenta.
+        var glow = Solid("glow", PrimitiveType.Cube, new Vector3(3.2f, 1.6f, 7f), Color.black);
+        glow.GetComponent<MeshRenderer>()!.sharedMaterial!.emissionColor = new Color(1f, 0f, 1f);
         var floor = Solid("floor", PrimitiveType.Plane, new Vector3(0, -1.5f, 6), Color.white);
         floor.GetComponent<MeshRenderer>()!.isStatic = true;
         Sun();
@@ -92,6 +95,7 @@ public sealed class WindowRenderTests : IDisposable
         Assert.True(blue.X < 0.4f, $"−X should be on the left, blue is at {blue.X}");
         Assert.True(green.Y < 0.4f, $"+Y should be up, green is at {green.Y}");
         Assert.Equal(0, shot.Where(c => c.R > 150 && c.G > 150 && c.B < 60).Count);
+        Assert.True(shot.Where(c => c.R > 180 && c.B > 180 && c.G < 60).Count > 200, "the emissive box does not glow");
 
         // Two faces of the turned box get different light, and the lit floor is not the black background.
         var reds = new HashSet<int>();
