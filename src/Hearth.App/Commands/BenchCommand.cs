@@ -17,6 +17,7 @@ public static class BenchCommand
         var frame = new Command("frame", "Engine overhead: 1,000 updating objects, 200 coroutines, 100 pending delayed calls.") { frames, headless };
         frame.SetAction(result => RunFrame(result.GetValue(frames)));
         bench.Subcommands.Add(frame);
+        bench.Subcommands.Add(RenderBenchCommand.Build());
         return bench;
     }
 
