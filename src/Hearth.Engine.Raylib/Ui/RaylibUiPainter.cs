@@ -25,7 +25,7 @@ namespace Hearth.Engine.Raylib.Ui;
 public sealed class RaylibUiPainter : IUiPainter, IDisposable
 {
     // Pixel sizes atlases are rasterised at; a text of size s uses the smallest one not below s.
-    private static readonly int[] AtlasSizes = [8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 20, 22, 24, 26, 28, 30, 32, 35, 38, 42, 46, 50, 55, 60, 66, 72, 80, 88, 96, 106, 116, 128, 144, 160];
+    private static readonly int[] AtlasSizes = [8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 20, 22, 24, 26, 28, 30, 32, 35, 38, 42, 46, 50, 55, 60, 66, 72, 80, 88, 96, 106, 116, 128, 136, 144, 152, 160];
 
     private readonly string contentRoot;
     private readonly Func<EngineTexture, RTexture> textures;
@@ -222,7 +222,8 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public void Dispose() => Unload();
 
-    internal static int AtlasSizeFor(float pixelSize)
+    /// <summary>The pixel size of the atlas a text drawn at <paramref name="pixelSize"/> pixels uses.</summary>
+    public static int AtlasSizeFor(float pixelSize)
     {
         foreach (var s in AtlasSizes)
         {

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Hearth.App;
+using Hearth.Engine.Core;
+using Hearth.Engine.Raylib;
+using Hearth.Engine.Raylib.Ui;
+using Hearth.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Hearth.Playthrough.Tests.Ui;
+
+[Collection(WindowCollection.Name)]
+public sealed class PainterWindowTests : IDisposable
+{
+    private static readonly Color Background = new(40 / 255f, 44 / 255f, 52 / 255f);
+    private readonly string folder = Directory.CreateTempSubdirectory("hearth-ui-shot-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    private static Image Box(Transform parent, float x, float y, float w, float h, Color color)
+    {
+        var image = UiFactory.CreateImage(parent, "box", Vector2.Zero, color);
+        Place(image.rectTransform, x, y, w, h);
+        return image;
+    }
+
+    private static RectTransform Place(RectTransform rt, float x, float y, float w, float h)
+    {
+        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
+        rt.anchoredPosition = new Vector2(x, y);
+        rt.sizeDelta = new Vector2(w, h);
+        return rt;
+    }
+
+    private static Text Label(Transform parent, string text, float x, float y, float w, float h, int size, TextAnchor alignment)
+    {
+        var label = UiFactory.CreateText(parent, "label", text, Vector2.Zero, size, alignment);
+        label.color = Color.white;
+        Place(label.rectTransform, x, y, w, h);
+        return label;
+    }
+
+    [WindowFact]
+    public void The_painter_draws_crisp_text_where_layout_put_it_clips_scroll_views_and_fills_images()
+    {
+        using var rt = new Runtime();
+        using var host = new RaylibHost(new RaylibHostOptions { Width = 1280, Height = 720, Hidden = true, VSync = false, TargetFps = 0 });
+        host.Open(rt);
+        using var painter = new RaylibUiPainter(ContentLocator.Find(null), host.Renderer.Textures.Get);
+        UiSystem.Install(rt, painter);
+
+        var canvas = UiFactory.CreateCanvas("Canvas", 0, new Vector2(1280, 720));
+        var root = canvas.transform;
+        UiFactory.CreatePanel(root, "background", Background);
+        var big = Label(root, "Hearth 0123", 100, 500, 400, 80, 32, TextAnchor.MiddleCenter);
+        const string Sentence = "The quick brown fox jumps";
+        var small = Label(root, Sentence, 100, 440, 400, 30, 14, TextAnchor.UpperLeft);
+        var view = UiFactory.CreateElement(root, "view", Vector2.Zero);
+        Place(view, 700, 300, 200, 200);
+        view.gameObject.AddComponent<RectMask2D>();
+        Box(view.transform, 0, 50, 400, 100, Color.red);
+        var dial = Box(root, 100, 100, 100, 100, Color.green);
+        dial.type = ImageType.Filled;
+        dial.fillMethod = FillMethod.Radial360;
+        dial.fillAmount = 0.25f;
+        var front = UiFactory.CreateCanvas("Front", 1, new Vector2(1280, 720));
+        Box(front.transform, 1000, 100, 100, 100, Color.blue);
+        var behind = UiFactory.CreateCanvas("Behind", 0, new Vector2(1280, 720));
+        Box(behind.transform, 1000, 100, 100, 100, Color.yellow);
+
+        for (var i = 0; i < 3; i++)
+        {
+            rt.Step(1 / 60.0);
+        }
+        var shot = host.RequestScreenshot(Path.Combine(folder, "panel.png"), 1, overwrite: true);
+        rt.Step(1 / 60.0);
+        Assert.NotNull(shot);
+        Assert.True(File.Exists(shot), "the screenshot was not written");
+
+        var image = RL.LoadImage(shot);
+        try
+        {
+            Assert.Equal(1280, image.Width);
+            Color At(int x, int y)
+            {
+                var c = RL.GetImageColor(image, x, 719 - y);
+                return new Color(c.R / 255f, c.G / 255f, c.B / 255f);
+            }
+
+            // Ink of a label: pixels clearly brighter than the background, within its box.
+            (int MinX, int MaxX, float Brightest) Ink(Rect box)
+            {
+                int minX = int.MaxValue, maxX = int.MinValue;
+                var brightest = 0f;
+                for (var y = (int)box.yMin; y < (int)box.yMax; y++)
+                {
+                    for (var x = (int)box.xMin; x < (int)box.xMax; x++)
+                    {
+                        var c = At(x, y);
+                        var level = (c.r + c.g + c.b) / 3f;
+                        brightest = MathF.Max(brightest, level);
+                        if (level > 0.5f)
+                        {
+                            minX = Math.Min(minX, x);
+                            maxX = Math.Max(maxX, x);
+                        }
+                    }
+                }
+                return (minX, maxX, brightest);
+            }
+
+            // Centred text is centred: the glyph advances drawn match the ones layout used.
+            var bigInk = Ink(big.rectTransform.screenRect);
+            Assert.InRange((bigInk.MinX + bigInk.MaxX) / 2f, 296f, 304f);
+            // Stems reach full white: glyphs are rasterised near their size, not blurred down from a large one.
+            Assert.True(bigInk.Brightest > 0.97f, $"big text peaks at {bigInk.Brightest}");
+            var smallInk = Ink(small.rectTransform.screenRect);
+            Assert.True(smallInk.Brightest > 0.9f, $"14-unit text peaks at {smallInk.Brightest}");
+            Assert.InRange(smallInk.MinX, 100, 102);
+            var measured = Font.Default.MeasureWidth(Sentence, 14);
+            Assert.InRange(smallInk.MaxX + 1 - 100, measured - 4, measured + 1);
+
+            // The view port clips its content; the radial fill covers one quadrant; the higher canvas is on top.
+            Assert.Equal(Color.red, At(800, 400));
+            Assert.Equal(Background, At(950, 400));
+            Assert.Equal(Color.green, At(125, 125));
+            Assert.Equal(Background, At(175, 175));
+            Assert.Equal(Background, At(175, 125));
+            Assert.Equal(Color.blue, At(1050, 150));
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}
+
+public class AtlasSizeTests
+{
+    // Shrinking an atlas by more than about a tenth with bilinear filtering aliases thin stems; enlarging blurs.
+    [Fact]
+    public void Text_is_drawn_from_an_atlas_at_most_a_tenth_larger_and_never_smaller_within_range()
+    {
+        for (var px = 8f; px <= 160f; px += 0.25f)
+        {
+            var atlas = RaylibUiPainter.AtlasSizeFor(px);
+            Assert.True(atlas >= px - 0.01f && atlas <= (px * 1.11f) + 1f, $"{px} px uses a {atlas} px atlas");
+        }
+        Assert.Equal(160, RaylibUiPainter.AtlasSizeFor(400f));
+    }
+}
