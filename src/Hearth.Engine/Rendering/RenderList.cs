@@ -3,11 +3,12 @@ namespace Hearth.Engine.Rendering;
 /// <summary>What one camera draws this frame, sorted; the lists are reused from frame to frame.</summary>
 public sealed class RenderList
 {
-    internal static readonly IComparer<StaticChunk> ChunkOrder = Comparer<StaticChunk>.Create(static (a, b) => a.material.Id.CompareTo(b.material.Id));
-    internal static readonly IComparer<RenderItem> OpaqueOrder = Comparer<RenderItem>.Create(static (a, b) =>
-        a.Material!.Id != b.Material!.Id ? a.Material.Id.CompareTo(b.Material.Id) : a.Mesh!.Id.CompareTo(b.Mesh!.Id));
-    internal static readonly IComparer<RenderItem> TransparentOrder = Comparer<RenderItem>.Create(static (a, b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance));
+    // Delegates, not comparers: sorting through an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<StaticChunk> ChunkOrder = static (a, b) => a.material.Id.CompareTo(b.material.Id);
+    private static readonly Comparison<RenderItem> OpaqueOrder = static (a, b) =>
+        a.Material!.Id != b.Material!.Id ? a.Material.Id.CompareTo(b.Material.Id) : a.Mesh!.Id.CompareTo(b.Mesh!.Id);
+    private static readonly Comparison<RenderItem> TransparentOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance);
 
     /// <summary>Merged static chunks, grouped by material.</summary>
     public List<StaticChunk> Chunks { get; } = new();

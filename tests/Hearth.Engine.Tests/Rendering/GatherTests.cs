@@ -99,4 +99,45 @@ public class GatherTests
         // Each material forms one run.
         Assert.Equal(3, order.Where((m, i) => i == 0 || order[i - 1] != m).Count());
     }
+
+    [Fact]
+    public void Preparing_and_gathering_a_frame_allocates_nothing_once_warm()
+    {
+        using var rt = new Runtime();
+        Material[] materials = [new("a"), new("b"), new("glass") { shader = ShaderKind.Transparent }];
+        for (var i = 0; i < 200; i++)
+        {
+            Place("m" + i, new Vector3((i % 20) - 10, 0, 5 + (i / 20)), materials[i % 3], isStatic: i % 2 == 0);
+        }
+        var sprite = new GameObject("sprite").AddComponent<SpriteRenderer>();
+        sprite.transform.position = new Vector3(0, 2, 6);
+        sprite.sprite = Sprite.Whole(new Texture2D(2, 2), "dot");
+        var line = new GameObject("line").AddComponent<LineRenderer>();
+        line.positions = [new Vector3(0, 0, 4), new Vector3(1, 0, 4)];
+        var text = new GameObject("text").AddComponent<TextMesh>();
+        text.transform.position = new Vector3(0, 1, 5);
+        text.text = "score";
+        var camera = LookingForward();
+        var world = RenderWorld.Of(rt);
+        var list = new RenderList();
+        for (var i = 0; i < 3; i++)
+        {
+            world.PrepareFrame();
+            world.Gather(camera, list);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            world.PrepareFrame();
+            world.Gather(camera, list);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEmpty(list.Chunks);
+        Assert.NotEmpty(list.Opaque);
+        Assert.Contains(list.Transparent, i => i.Kind == RenderItemKind.Sprite);
+        Assert.Contains(list.Transparent, i => i.Kind == RenderItemKind.Line);
+        Assert.Contains(list.Transparent, i => i.Kind == RenderItemKind.Text);
+        Assert.Contains(list.Transparent, i => i.Kind == RenderItemKind.Mesh);
+    }
 }
