@@ -61,6 +61,7 @@ public static class Program
         root.Subcommands.Add(ValidateContentCommand.Build());
         root.Subcommands.Add(BenchCommand.Build());
         root.Subcommands.Add(PrefsHammerCommand.Build());
+        root.Subcommands.Add(SolveCommand.Build());
         return root;
     }
 }
