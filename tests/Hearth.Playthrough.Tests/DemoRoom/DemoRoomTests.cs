@@ -1,8 +1,8 @@
 using System.Numerics;
 using Hearth.Engine.Core;
-using Hearth.Engine.Mathematics;
 using Hearth.Engine.Facilities.FirstPerson;
 using Hearth.Engine.Input;
+using Hearth.Engine.Mathematics;
 using Hearth.Engine.UI;
 
 namespace Hearth.Playthrough.Tests.DemoRoom;
