@@ -1,0 +1,287 @@
+using System.Collections;
+using Hearth.Engine.Core;
+using Hearth.Engine.Coroutines;
+using Hearth.Engine.Scenes;
+using Hearth.Engine.Time;
+using Hearth.Engine.UI;
+using Hearth.Game.Shell;
+
+namespace Hearth.Game.Level;
+
+/// <summary>
+/// The controller of the gameplay scene: picks the level from the stored selection, arranges the house for it (or
+/// for free mode), shows the objective paused, and is the one place where a level ends.
+/// </summary>
+public sealed class GameController : Behaviour
+{
+    public const string LevelCompletedCall = nameof(LevelCompleted);
+    public const string LevelFailedCall = nameof(levelFailed);
+
+    public bool playStartingAnimation = true;
+    public int currentLevelNo;
+    public LevelInfo?[] levelInfo = [];
+    public FreeModeInfo freeMode = new();
+    public GameObject? firstPersonController;
+    public GameObject? currentPlayer;
+    public int[] levelsOrder = [];
+    public float gameCompleteSceneTime = 2f;
+    public GameObject? gameCompleteDialog;
+    public float gameFailedSceneTime = 2f;
+    public GameObject? gameFailedDialog;
+    public bool showObjectiveScreen;
+    public Text? objectiveText;
+    public GameObject? objectiveScreen;
+    public int coinsReward = 1000;
+    public bool isTestBuild;
+    public int tempLevelSelectionIndex;
+
+    /// <summary>The controller of the current scene.</summary>
+    public static GameController? Instance;
+
+    /// <summary>Outcome of the last level; outlives the scene so the result scene can read it.</summary>
+    public static LevelCompleteStatus levelCompleteStatus = LevelCompleteStatus.Successful;
+
+    // A level ends once: a late report (an activity finishing behind the loss dialog) is ignored.
+    private bool levelEnded;
+
+    /// <summary>Whether this level has been won or lost.</summary>
+    public bool hasLevelEnded => levelEnded;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (Application.isEditor && isTestBuild)
+        {
+            PlayerPrefs.SetInt(PrefsConstants.SELECTED_LEVEL, tempLevelSelectionIndex);
+        }
+        currentLevelNo = CurrentLevelIndex();
+        if (currentLevelNo == 0 && playStartingAnimation)
+        {
+            manageStartingAnimation(true);
+        }
+        else
+        {
+            postAnimationProcess();
+        }
+    }
+
+    /// <summary>The definition index of the stored selection, read afresh and guarded.</summary>
+    private int CurrentLevelIndex() =>
+        LevelRules.LevelIndexFor(levelsOrder, PlayerPrefs.GetInt(PrefsConstants.SELECTED_LEVEL, 0), levelInfo?.Length ?? 0);
+
+    /// <summary>The definition of the stored selection; null only when no level is authored.</summary>
+    public LevelInfo? getCurrentLevelInfo()
+    {
+        var index = CurrentLevelIndex();
+        return levelInfo is { } levels && index < levels.Length ? levels[index] : null;
+    }
+
+    private LevelInfo? PlayedLevel() =>
+        levelInfo is { } levels && currentLevelNo >= 0 && currentLevelNo < levels.Length ? levels[currentLevelNo] : null;
+
+    /// <summary>Starts (true) or ends (false) the opening sequence.</summary>
+    public void manageStartingAnimation(bool status)
+    {
+        if (status)
+        {
+            LevelHooks.Camera?.setCutsceneCamera(9);
+            LevelHooks.PlayerAnimation?.hideFpsPlayer();
+            LevelHooks.UiToggles?.disableUI();
+            return;
+        }
+        LevelHooks.Camera?.turnOffAnimCamera();
+        postAnimationProcess();
+        var toggles = LevelHooks.UiToggles;
+        toggles?.enableJoyStick();
+        toggles?.enableUI();
+    }
+
+    /// <summary>Level set-up: the player, the level or free mode, and the objective screen.</summary>
+    public void postAnimationProcess()
+    {
+        if (firstPersonController)
+        {
+            currentPlayer = firstPersonController;
+            currentPlayer!.SetActive(false);
+        }
+        if (PlayerPrefs.GetInt(PrefsConstants.FREE_MODE, 0) == 1)
+        {
+            initFreeMode();
+        }
+        else
+        {
+            initLevel();
+        }
+        if (showObjectiveScreen)
+        {
+            objectiveScreen?.SetActive(true);
+            Time.timeScale = GameSettings.getPausedTimeScale();
+        }
+    }
+
+    public void initLevel()
+    {
+        var levels = levelInfo ?? [];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var level = levels[i];
+            if (i == currentLevelNo)
+            {
+                if (currentPlayer && level?.playerPosition)
+                {
+                    currentPlayer!.transform.position = level!.playerPosition!.position;
+                    currentPlayer.transform.eulerAngles = level.playerPosition.eulerAngles;
+                }
+                currentPlayer?.SetActive(true);
+                if (Timer.Instance)
+                {
+                    Timer.Instance!.StartTimerInMinutes(level?.levelTimeInMinutes ?? 0f);
+                }
+                level?.parentLevelObject?.SetActive(true);
+            }
+            else
+            {
+                level?.parentLevelObject?.SetActive(false);
+            }
+        }
+        var current = PlayedLevel();
+        if (current is null)
+        {
+            Debug.LogError($"No level definition {currentLevelNo} of {levels.Length}");
+            return;
+        }
+        if (!string.IsNullOrEmpty(current.objectiveInfo?.objectiveText) && objectiveText)
+        {
+            objectiveText!.text = current.objectiveInfo!.objectiveText;
+        }
+        SetAll(current.objectsToEnable, true);
+        SetAll(current.objectsToDisable, false);
+    }
+
+    public void initFreeMode()
+    {
+        var mode = freeMode ?? new FreeModeInfo();
+        if (currentPlayer && mode.vehiclePosition)
+        {
+            currentPlayer!.transform.position = mode.vehiclePosition!.position;
+            currentPlayer.transform.eulerAngles = mode.vehiclePosition.eulerAngles;
+        }
+        mode.parentLevelObject?.SetActive(true);
+        SetAll(mode.objectsToEnable, true);
+        SetAll(mode.objectsToDisable, false);
+        foreach (var level in levelInfo ?? [])
+        {
+            level?.parentLevelObject?.SetActive(false);
+        }
+    }
+
+    /// <summary>The objective screen's OK button.</summary>
+    public void objectiveOkClickListener()
+    {
+        objectiveScreen?.SetActive(false);
+        var level = PlayedLevel();
+        level?.objectiveInfo?.objectiveOkEvent?.Invoke();
+        Time.timeScale = GameSettings.getResumedTimeScale();
+        if (level?.helpTexts is { Length: > 0 } && DialogeHandler.Instance)
+        {
+            DialogeHandler.Instance!.showDialogewithText(0);
+        }
+    }
+
+    /// <summary>Shows the objective screen again and pauses.</summary>
+    public void showObjective()
+    {
+        objectiveScreen?.SetActive(true);
+        Time.timeScale = GameSettings.getPausedTimeScale();
+    }
+
+    /// <summary>Stands the player upright and lifts it clear of whatever it is stuck in.</summary>
+    public void resetCar()
+    {
+        if (!currentPlayer)
+        {
+            return;
+        }
+        var t = currentPlayer!.transform;
+        t.rotation = System.Numerics.Quaternion.Identity;
+        t.position += new System.Numerics.Vector3(0f, 3f, 0f);
+    }
+
+    /// <summary>Ends the level as won after <paramref name="time"/> seconds of game time.</summary>
+    public void TimedLevelCompleted(float time) => Invoke(LevelCompletedCall, time);
+
+    /// <summary>Ends the level as lost after <paramref name="time"/> seconds of game time.</summary>
+    public void TimedLevelFailed(float time) => Invoke(LevelFailedCall, time);
+
+    /// <summary>Ends the level as won: progress, reward, win dialog and the timed switch to the result scene.</summary>
+    public void LevelCompleted()
+    {
+        if (!BeginEnding("completed"))
+        {
+            return;
+        }
+        Time.timeScale = GameSettings.getPausedTimeScale();
+        var selected = PlayerPrefs.GetInt(PrefsConstants.SELECTED_LEVEL, 0);
+        var unlocked = PlayerPrefs.GetInt(PrefsConstants.UNLOCKED_LEVELS_COUNT, 0);
+        var total = PlayerPrefs.GetInt(PrefsConstants.TOTAL_LEVELS, LevelRules.DefaultTotalLevels);
+        PlayerPrefs.SetInt(PrefsConstants.UNLOCKED_LEVELS_COUNT, LevelRules.UnlockedAfterWin(unlocked, selected, total));
+        var coins = PlayerPrefs.GetInt(PrefsConstants.TOTAL_COINS, 0);
+        PlayerPrefs.SetInt(PrefsConstants.TOTAL_COINS, CoinMath.Add(coins, coinsReward));
+        gameCompleteDialog?.SetActive(true);
+        showNextScreen(GameSettings.getGameCompleteSceneName(), gameCompleteSceneTime);
+        levelCompleteStatus = LevelCompleteStatus.Successful;
+        LevelHooks.Ads?.showGameCompleteAd(false);
+        LevelHooks.Analytics?.PostLevelComplete(selected);
+    }
+
+    /// <summary>Ends the level as lost; play goes on at normal speed behind the loss dialog.</summary>
+    public void levelFailed()
+    {
+        if (!BeginEnding("failed"))
+        {
+            return;
+        }
+        levelCompleteStatus = LevelCompleteStatus.Fail;
+        gameFailedDialog?.SetActive(true);
+        showNextScreen(GameSettings.getGameCompleteSceneName(), gameFailedSceneTime);
+        LevelHooks.Ads?.showGameFailAd(false);
+        LevelHooks.Analytics?.PostLevelFail(PlayerPrefs.GetInt(PrefsConstants.SELECTED_LEVEL, 0));
+    }
+
+    /// <summary>Loads <paramref name="nextSceneName"/> after <paramref name="delayTime"/> seconds of real time.</summary>
+    public void showNextScreen(string nextSceneName, float delayTime) => StartCoroutine(LoadAfter(nextSceneName, delayTime));
+
+    private static IEnumerator LoadAfter(string sceneName, float delay)
+    {
+        yield return new WaitForSecondsRealtime(delay);
+        SceneManager.LoadScene(sceneName);
+    }
+
+    private bool BeginEnding(string outcome)
+    {
+        if (levelEnded)
+        {
+            Debug.LogWarning($"Level already ended; the late '{outcome}' report is ignored");
+            return false;
+        }
+        levelEnded = true;
+        return true;
+    }
+
+    private static void SetAll(GameObject?[]? objects, bool active)
+    {
+        foreach (var obj in objects ?? [])
+        {
+            obj?.SetActive(active);
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Hearth.Game.Level;
+
+/// <summary>What the game controller asks of the camera controller for the opening sequence.</summary>
+public interface ILevelCamera
+{
+    void setCutsceneCamera(int slot);
+
+    void turnOffAnimCamera();
+}

@@ -1,0 +1,11 @@
+namespace Hearth.Game.Level;
+
+/// <summary>What the game controller asks of the interface toggle handler.</summary>
+public interface ILevelUiToggles
+{
+    void disableUI();
+
+    void enableUI();
+
+    void enableJoyStick();
+}
