@@ -7,10 +7,31 @@ namespace Hearth.Engine.Raylib.Rendering;
 /// <summary>
 /// One directional light plus ambient, vertex colours, the main texture placed by offset and scale, and emission
 /// (colour times map). Unlit materials skip the light. Texture rows are stored top first while mesh texture
-/// coordinates have v up, so v is flipped here.
+/// coordinates have v up, so v is flipped here. The instanced variant takes each copy's model matrix as a vertex
+/// attribute, at locations no other attribute uses, because the mesh's vertex array keeps them enabled afterwards.
 /// </summary>
 internal sealed class LitShader
 {
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 12) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -67,15 +88,22 @@ internal sealed class LitShader
     private readonly int emissionColor;
     private readonly int lit;
 
-    public unsafe LitShader()
+    public unsafe LitShader(bool instanced)
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = RL.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         if (!RL.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("the lit shader did not compile (needs OpenGL 3.3)");
         }
         Shader.Locs[(int)ShaderLocationIndex.MapEmission] = RL.GetShaderLocation(Shader, "emissionMap");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
+        if (instanced)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+        else
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
+        }
         uvTransform = RL.GetShaderLocation(Shader, "uvTransform");
         lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
         lightColor = RL.GetShaderLocation(Shader, "lightColor");
@@ -85,6 +113,9 @@ internal sealed class LitShader
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The material whose surface values the program holds now; null forces the next one to be sent.</summary>
+    public Hearth.Engine.Rendering.Material? Applied { get; set; }
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {

@@ -24,18 +24,23 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
     private const long SweepEveryFrames = 300;
     private const long MaxIdleFrames = 1800;
 
+    // Runs of at least this many moving meshes with one mesh and material go out as a single instanced draw.
+    private const int InstancingThreshold = 4;
+
     private readonly Runtime runtime;
     private readonly RaylibHost host;
     private readonly RenderWorld world;
     private readonly RenderList list = new();
     private readonly LitShader shader;
+    private readonly LitShader instancedShader;
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private readonly GpuMeshes meshes = new();
     private readonly TextFonts fonts;
     private readonly SceneImmediate immediate;
     private readonly List<(string Path, int SuperSize, bool Overwrite)> screenshots = new();
-    private readonly RMaterial material;
+    private RMaterial material;
     private readonly RTexture white;
-    private Hearth.Engine.Rendering.Material? applied;
+    private Hearth.Engine.Rendering.Material? mapsFor;
     private long frame;
     private bool unloaded;
     private int drawCalls;
@@ -51,7 +56,8 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         this.runtime = runtime;
         this.host = host;
         world = RenderWorld.Of(runtime);
-        shader = new LitShader();
+        shader = new LitShader(instanced: false);
+        instancedShader = new LitShader(instanced: true);
         Textures = new GpuTextures();
         fonts = new TextFonts(runtime.ContentRoot);
         immediate = new SceneImmediate(Textures, fonts);
@@ -159,21 +165,41 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.worldToCameraMatrix));
         Rlgl.SetCullFace(0);
         SetLight();
-        applied = null;
+        mapsFor = null;
+        shader.Applied = null;
+        instancedShader.Applied = null;
 
         foreach (var chunk in list.Chunks)
         {
             if (meshes.TryGet(chunk.merged, frame, out var gpu))
             {
-                Apply(chunk.material);
+                Apply(chunk.material, shader);
                 RL.DrawMesh(gpu, material, Matrix4x4.Identity);
                 Count(chunk.merged);
                 chunksDrawn++;
             }
         }
-        foreach (var item in list.Opaque)
+        var opaque = list.Opaque;
+        for (var i = 0; i < opaque.Count;)
         {
-            DrawSingle(item);
+            var head = opaque[i];
+            var end = i + 1;
+            while (end < opaque.Count && ReferenceEquals(opaque[end].Material, head.Material) && ReferenceEquals(opaque[end].Mesh, head.Mesh))
+            {
+                end++;
+            }
+            if (end - i >= InstancingThreshold)
+            {
+                DrawInstanced(opaque, i, end - i);
+            }
+            else
+            {
+                for (var k = i; k < end; k++)
+                {
+                    DrawSingle(opaque[k]);
+                }
+            }
+            i = end;
         }
 
         if (list.Transparent.Count > 0)
@@ -214,7 +240,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         {
             return;
         }
-        Apply(item.Material!);
+        Apply(item.Material!, shader);
         var m = item.LocalToWorld;
         // A mirroring transform turns the winding around, so the other face is culled for it.
         var mirrored = m.GetDeterminant() < 0f;
@@ -231,26 +257,68 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         singlesDrawn++;
     }
 
+    // One draw for a run of the same mesh and material; mirrored copies need the other cull face, so they go singly.
+    private unsafe void DrawInstanced(List<RenderItem> items, int start, int count)
+    {
+        var first = items[start];
+        if (!meshes.TryGet(first.Mesh!, frame, out var gpu))
+        {
+            return;
+        }
+        if (instanceBuffer.Length < count)
+        {
+            instanceBuffer = new Matrix4x4[Math.Max(count, instanceBuffer.Length * 2)];
+        }
+        var n = 0;
+        for (var i = start; i < start + count; i++)
+        {
+            var m = items[i].LocalToWorld;
+            if (m.GetDeterminant() < 0f)
+            {
+                DrawSingle(items[i]);
+                continue;
+            }
+            instanceBuffer[n++] = Matrix4x4.Transpose(m);
+        }
+        if (n == 0)
+        {
+            return;
+        }
+        material.Shader = instancedShader.Shader;
+        Apply(first.Material!, instancedShader);
+        fixed (Matrix4x4* transforms = instanceBuffer)
+        {
+            RL.DrawMeshInstanced(gpu, material, transforms, n);
+        }
+        material.Shader = shader.Shader;
+        drawCalls++;
+        triangles += first.Mesh!.triangleCount * n;
+        singlesDrawn += n;
+    }
+
     private void Count(Hearth.Engine.Rendering.Mesh mesh)
     {
         drawCalls++;
         triangles += mesh.triangleCount;
     }
 
-    private unsafe void Apply(Hearth.Engine.Rendering.Material m)
+    private unsafe void Apply(Hearth.Engine.Rendering.Material m, LitShader program)
     {
-        if (ReferenceEquals(m, applied))
+        if (!ReferenceEquals(m, mapsFor))
         {
-            return;
+            mapsFor = m;
+            var maps = material.Maps;
+            maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is { } main ? Textures.Get(main) : white;
+            maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.color);
+            maps[(int)MaterialMapIndex.Emission].Texture = m.emissionMap is { } map ? Textures.Get(map) : white;
         }
-        applied = m;
-        var maps = material.Maps;
-        maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is { } main ? Textures.Get(main) : white;
-        maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.color);
-        maps[(int)MaterialMapIndex.Emission].Texture = m.emissionMap is { } map ? Textures.Get(map) : white;
-        var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
-        var e = m.emissionColor;
-        shader.SetSurface(uv, new Vector3(e.r, e.g, e.b), m.shader == ShaderKind.Lit);
+        if (!ReferenceEquals(m, program.Applied))
+        {
+            program.Applied = m;
+            var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
+            var e = m.emissionColor;
+            program.SetSurface(uv, new Vector3(e.r, e.g, e.b), m.shader == ShaderKind.Lit);
+        }
     }
 
     private void SetLight()
@@ -265,6 +333,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         }
         var a = world.ambientLight;
         shader.SetLight(direction, color, new Vector3(a.r, a.g, a.b));
+        instancedShader.SetLight(direction, color, new Vector3(a.r, a.g, a.b));
     }
 
     // rlgl has no depth-only clear: flush what is queued, mask colour writes, clear, unmask.
@@ -363,6 +432,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         Textures.Unload();
         fonts.Unload();
         shader.Unload();
+        instancedShader.Unload();
         // The material's maps array is ours; its shader and textures were freed above or belong to raylib.
         RL.MemFree(material.Maps);
     }

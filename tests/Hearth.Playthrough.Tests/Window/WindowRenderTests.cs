@@ -180,4 +180,45 @@ public sealed class WindowRenderTests : IDisposable
         Assert.True(Shot.Greenish(Shot.Load(path).AtFraction(0.3f, 0.5f)), "the first file was overwritten");
         Assert.Null(host.RequestScreenshot(Path.Combine(folder, "..", "outside.png")));
     }
+
+    [WindowFact]
+    public void Copies_of_one_mesh_and_material_land_where_the_camera_math_says_and_shade_like_a_lone_one()
+    {
+        using var rt = new Runtime();
+        using var host = OpenHidden(rt);
+        var shared = new Material("orange") { color = new Color(1f, 0.5f, 0.1f) };
+        var cube = PrimitiveMeshes.Box();
+        var spots = new List<Vector3>();
+        for (var i = 0; i < 6; i++)
+        {
+            var at = new Vector3(-3.75f + (i * 1.5f), (i % 2 == 0) ? -0.6f : 0.6f, 8f);
+            var go = new GameObject("copy " + i);
+            go.transform.position = at;
+            go.transform.eulerAngles = new Vector3(0f, 35f, 0f);
+            go.transform.localScale = new Vector3(i == 3 ? -0.8f : 0.8f, 0.8f, 0.8f);
+            go.AddComponent<MeshFilter>().sharedMesh = cube;
+            go.AddComponent<MeshRenderer>().sharedMaterial = shared;
+            spots.Add(at);
+        }
+        // The same box and colour, drawn alone because its material is another object.
+        var lone = Solid("lone", PrimitiveType.Cube, new Vector3(0f, -2f, 8f), shared.color);
+        lone.transform.eulerAngles = new Vector3(0f, 35f, 0f);
+        lone.transform.localScale = new Vector3(0.8f, 0.8f, 0.8f);
+        Sun();
+        var eye = Eye(Color.black);
+        rt.Step(1 / 60.0);
+
+        var shot = Capture(rt, host, Path.Combine(folder, "copies.png"));
+        Assert.True(host.Renderer.LastFrame.DrawCalls < 7, $"{host.Renderer.LastFrame.DrawCalls} draw calls for 7 boxes");
+        var loneScreen = eye.WorldToScreenPoint(lone.transform.position + new Vector3(-0.1f, 0, -0.45f));
+        var loneColour = shot.At((int)loneScreen.X, Height - 1 - (int)loneScreen.Y);
+        foreach (var spot in spots)
+        {
+            var s = eye.WorldToScreenPoint(spot + new Vector3(-0.1f, 0, -0.45f));
+            var c = shot.At((int)s.X, Height - 1 - (int)s.Y);
+            Assert.True(c.R > 120 && c.G > 40 && c.B < 60, $"no orange box at {spot} (pixel {c})");
+            Assert.True(Math.Abs(c.R - loneColour.R) <= 6 && Math.Abs(c.G - loneColour.G) <= 6 && Math.Abs(c.B - loneColour.B) <= 6,
+                $"the copy at {spot} is shaded {c}, the lone box {loneColour}");
+        }
+    }
 }
