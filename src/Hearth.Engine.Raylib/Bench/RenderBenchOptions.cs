@@ -14,7 +14,7 @@ public sealed record RenderBenchOptions
 
     public int Frames { get; init; } = 300;
 
-    /// <summary>Mark the meshes static so they are merged into chunks; off draws each one by itself.</summary>
+    /// <summary>Mark the meshes static so they are merged into chunks; off leaves them moving, drawn instanced per mesh and material.</summary>
     public bool Merge { get; init; } = true;
 
     /// <summary>

@@ -16,6 +16,6 @@ public sealed record RenderBenchResult(
     RenderBenchView View)
 {
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"{Meshes,5} meshes ({(Merged ? "merged" : "single")}, {View}): median {MedianMs:0.00} ms, p95 {P95Ms:0.00} ms over {Frames} frames; "
+        $"{Meshes,5} meshes ({(Merged ? "merged" : "moving")}, {View}): median {MedianMs:0.00} ms, p95 {P95Ms:0.00} ms over {Frames} frames; "
         + $"{MeanDrawCalls:0} draw calls, {MeanTriangles / 1000:0.0}k triangles, {MeanCulled:0} culled, {MeanSceneMs:0.00} ms scene preparation a frame");
 }
