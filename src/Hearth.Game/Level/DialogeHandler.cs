@@ -42,8 +42,6 @@ public sealed class DialogeHandler : Behaviour
     public void showDialogewithText(int index)
     {
         indexOfDialoge = index;
-        // The controller may have worked the level out after this handler started.
-        currentLevel = LevelFromController();
         var levels = GameController.Instance ? GameController.Instance!.levelInfo : null;
         var level = levels is not null && currentLevel >= 0 && currentLevel < levels.Length ? levels[currentLevel] : null;
         var texts = level?.helpTexts ?? [];

@@ -47,7 +47,17 @@ public sealed class GameController : Behaviour
     /// <summary>Whether this level has been won or lost.</summary>
     public bool hasLevelEnded => levelEnded;
 
-    protected override void Awake() => Instance = this;
+    // The level is worked out on waking, before any Start, so every component that starts with the scene reads
+    // the right currentLevelNo whatever the start order.
+    protected override void Awake()
+    {
+        Instance = this;
+        if (Application.isEditor && isTestBuild)
+        {
+            PlayerPrefs.SetInt(PrefsConstants.SELECTED_LEVEL, tempLevelSelectionIndex);
+        }
+        currentLevelNo = CurrentLevelIndex();
+    }
 
     protected override void OnDestroy()
     {
@@ -59,11 +69,6 @@ public sealed class GameController : Behaviour
 
     protected override void Start()
     {
-        if (Application.isEditor && isTestBuild)
-        {
-            PlayerPrefs.SetInt(PrefsConstants.SELECTED_LEVEL, tempLevelSelectionIndex);
-        }
-        currentLevelNo = CurrentLevelIndex();
         if (currentLevelNo == 0 && playStartingAnimation)
         {
             manageStartingAnimation(true);
