@@ -11,7 +11,7 @@ public static class RenderBenchCommand
     {
         var frames = new Option<int>("--frames") { Description = "Frames measured for each mesh count.", DefaultValueFactory = _ => 300 };
         var meshes = new Option<int[]>("--meshes") { Description = "Mesh counts to measure.", DefaultValueFactory = _ => [500, 1500, 5000], AllowMultipleArgumentsPerToken = true };
-        var noMerge = new Option<bool>("--no-merge") { Description = "Draw every mesh on its own instead of merging static ones." };
+        var noMerge = new Option<bool>("--no-merge") { Description = "Leave static meshes unmerged (they are then drawn instanced, as moving ones are)." };
         var command = new Command("render", "Frame time of 1,500 lit low-poly meshes and 60 interface elements at 1280x720 (also 500 and 5,000).")
         {
             frames, meshes, noMerge,
