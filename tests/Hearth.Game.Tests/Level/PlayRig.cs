@@ -16,12 +16,13 @@ internal sealed class PlayRig : IDisposable
 
     private readonly CodeSceneSource source = new();
 
-    public PlayRig()
+    /// <param name="prefsFile">a stored-keys file that outlives this runtime (a restart); in memory when null</param>
+    public PlayRig(string? prefsFile = null)
     {
         ResetStatics();
         Log = new Logger();
         Log.MessageReceived += (message, _, type) => Lines.Add((type, message));
-        Runtime = new Runtime(new RuntimeOptions { Log = Log });
+        Runtime = new Runtime(new RuntimeOptions { Log = Log, Prefs = prefsFile is null ? null : new PrefsStore(prefsFile, Log) });
         source.Add(GameSettings.gameCompleteDefaultSceneName, () => new GameObject("Result"));
         Runtime.Scenes.AddSource(source);
     }

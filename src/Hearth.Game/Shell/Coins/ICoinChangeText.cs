@@ -1,0 +1,7 @@
+namespace Hearth.Game.Shell;
+
+/// <summary>The floating text that shows a coin change; the coin manager finds it on its <c>animatedText</c> object.</summary>
+public interface ICoinChangeText
+{
+    void showAnimatedText(string animatedString);
+}

@@ -1,0 +1,12 @@
+using Hearth.Engine.Core;
+using Hearth.Game.Shell;
+
+namespace Hearth.Game.Tests.Shell.Coins;
+
+/// <summary>A floating change text that records what it is asked to show.</summary>
+public sealed class RecordingChangeText : Behaviour, ICoinChangeText
+{
+    public List<string> Shown { get; } = new();
+
+    public void showAnimatedText(string animatedString) => Shown.Add(animatedString);
+}
