@@ -128,7 +128,7 @@ public sealed class GameController : Behaviour
         }
         if (showObjectiveScreen)
         {
-            objectiveScreen?.SetActive(true);
+            ObjectSwitch.Set(objectiveScreen, true);
             Time.timeScale = GameSettings.getPausedTimeScale();
         }
     }
@@ -146,16 +146,16 @@ public sealed class GameController : Behaviour
                     currentPlayer!.transform.position = level!.playerPosition!.position;
                     currentPlayer.transform.eulerAngles = level.playerPosition.eulerAngles;
                 }
-                currentPlayer?.SetActive(true);
+                ObjectSwitch.Set(currentPlayer, true);
                 if (Timer.Instance)
                 {
                     Timer.Instance!.StartTimerInMinutes(level?.levelTimeInMinutes ?? 0f);
                 }
-                level?.parentLevelObject?.SetActive(true);
+                ObjectSwitch.Set(level?.parentLevelObject, true);
             }
             else
             {
-                level?.parentLevelObject?.SetActive(false);
+                ObjectSwitch.Set(level?.parentLevelObject, false);
             }
         }
         var current = PlayedLevel();
@@ -168,8 +168,8 @@ public sealed class GameController : Behaviour
         {
             objectiveText!.text = current.objectiveInfo!.objectiveText;
         }
-        SetAll(current.objectsToEnable, true);
-        SetAll(current.objectsToDisable, false);
+        ObjectSwitch.SetAll(current.objectsToEnable, true);
+        ObjectSwitch.SetAll(current.objectsToDisable, false);
     }
 
     public void initFreeMode()
@@ -180,19 +180,19 @@ public sealed class GameController : Behaviour
             currentPlayer!.transform.position = mode.vehiclePosition!.position;
             currentPlayer.transform.eulerAngles = mode.vehiclePosition.eulerAngles;
         }
-        mode.parentLevelObject?.SetActive(true);
-        SetAll(mode.objectsToEnable, true);
-        SetAll(mode.objectsToDisable, false);
+        ObjectSwitch.Set(mode.parentLevelObject, true);
+        ObjectSwitch.SetAll(mode.objectsToEnable, true);
+        ObjectSwitch.SetAll(mode.objectsToDisable, false);
         foreach (var level in levelInfo ?? [])
         {
-            level?.parentLevelObject?.SetActive(false);
+            ObjectSwitch.Set(level?.parentLevelObject, false);
         }
     }
 
     /// <summary>The objective screen's OK button.</summary>
     public void objectiveOkClickListener()
     {
-        objectiveScreen?.SetActive(false);
+        ObjectSwitch.Set(objectiveScreen, false);
         var level = PlayedLevel();
         level?.objectiveInfo?.objectiveOkEvent?.Invoke();
         Time.timeScale = GameSettings.getResumedTimeScale();
@@ -205,7 +205,7 @@ public sealed class GameController : Behaviour
     /// <summary>Shows the objective screen again and pauses.</summary>
     public void showObjective()
     {
-        objectiveScreen?.SetActive(true);
+        ObjectSwitch.Set(objectiveScreen, true);
         Time.timeScale = GameSettings.getPausedTimeScale();
     }
 
@@ -241,7 +241,7 @@ public sealed class GameController : Behaviour
         PlayerPrefs.SetInt(PrefsConstants.UNLOCKED_LEVELS_COUNT, LevelRules.UnlockedAfterWin(unlocked, selected, total));
         var coins = PlayerPrefs.GetInt(PrefsConstants.TOTAL_COINS, 0);
         PlayerPrefs.SetInt(PrefsConstants.TOTAL_COINS, CoinMath.Add(coins, coinsReward));
-        gameCompleteDialog?.SetActive(true);
+        ObjectSwitch.Set(gameCompleteDialog, true);
         showNextScreen(GameSettings.getGameCompleteSceneName(), gameCompleteSceneTime);
         levelCompleteStatus = LevelCompleteStatus.Successful;
         LevelHooks.Ads?.showGameCompleteAd(false);
@@ -256,7 +256,7 @@ public sealed class GameController : Behaviour
             return;
         }
         levelCompleteStatus = LevelCompleteStatus.Fail;
-        gameFailedDialog?.SetActive(true);
+        ObjectSwitch.Set(gameFailedDialog, true);
         showNextScreen(GameSettings.getGameCompleteSceneName(), gameFailedSceneTime);
         LevelHooks.Ads?.showGameFailAd(false);
         LevelHooks.Analytics?.PostLevelFail(PlayerPrefs.GetInt(PrefsConstants.SELECTED_LEVEL, 0));
@@ -280,13 +280,5 @@ public sealed class GameController : Behaviour
         }
         levelEnded = true;
         return true;
-    }
-
-    private static void SetAll(GameObject?[]? objects, bool active)
-    {
-        foreach (var obj in objects ?? [])
-        {
-            obj?.SetActive(active);
-        }
     }
 }
