@@ -89,15 +89,16 @@ public sealed class SceneSystem
 
     public AsyncOperation? LoadSceneAsync(int buildIndex) => LoadSceneAsync(NameOrError(buildIndex));
 
-    /// <summary>Loads and switches right away; for start-up and tests, outside a frame.</summary>
+    /// <summary>Loads and switches right away; for start-up and tests, outside a frame. False when the scene is unknown or failed to build.</summary>
     public bool LoadSceneNow(string sceneName)
     {
         if (!LoadScene(sceneName))
         {
             return false;
         }
+        var target = pending!.Target;
         FinishPending(buildAll: true);
-        return true;
+        return active == target;
     }
 
     internal void EndOfFrame()

@@ -144,6 +144,18 @@ public class SceneTests
         Assert.Equal(2, errors.Count);
     }
 
+    [Fact]
+    public void A_scene_that_fails_to_build_keeps_the_current_one_and_says_so()
+    {
+        using var rt = MakeRuntime(out var source);
+        source.Add("Good", () => new GameObject("good thing"));
+        source.Add("Broken", () => throw new InvalidDataException("bad file"));
+        Assert.True(rt.Scenes.LoadSceneNow("Good"));
+        Assert.False(rt.Scenes.LoadSceneNow("Broken"));
+        Assert.Equal("Good", SceneManager.GetActiveScene().name);
+        Assert.NotNull(GameObject.Find("good thing"));
+    }
+
     private sealed class SlowSource(Action onPiece) : ISceneSource
     {
         public bool Contains(string sceneName) => sceneName == "Slow";
