@@ -1,5 +1,6 @@
 using System.Collections;
 using Hearth.Engine.Coroutines;
+using Hearth.Engine.Physics;
 
 namespace Hearth.Engine.Core;
 
@@ -10,6 +11,7 @@ namespace Hearth.Engine.Core;
 /// <item><c>OnEnable</c> right after Awake and whenever it becomes enabled and active again.</item>
 /// <item><c>Start</c> once, at the beginning of the next frame, before the first <c>FixedUpdate</c>/<c>Update</c>; objects made during a frame start in the next one.</item>
 /// <item>Each frame: <c>FixedUpdate</c> per fixed step, <c>Update</c>, coroutines, delayed calls, <c>LateUpdate</c>, then <c>OnAnimatorIK</c>.</item>
+/// <item>In each fixed step, after physics: <c>OnTrigger…</c> and <c>OnCollision…</c> for the contacts of this object's colliders (and of child colliders when this object has their rigid body).</item>
 /// <item><c>OnDisable</c> when disabled, deactivated or destroyed; deactivating the object also stops its coroutines.</item>
 /// <item><c>OnDestroy</c> at the end of the frame in which Destroy was called, only if Awake had run.</item>
 /// </list>
@@ -79,6 +81,32 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>A solid contact with a dynamic rigid body began; <paramref name="collision"/> describes the other side.</summary>
+    protected virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    protected virtual void OnCollisionStay(Collision collision)
+    {
+    }
+
+    protected virtual void OnCollisionExit(Collision collision)
+    {
+    }
+
+    /// <summary>A collider began to overlap a trigger (either side may be the trigger); <paramref name="other"/> is the other collider.</summary>
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    protected virtual void OnTriggerExit(Collider other)
+    {
+    }
+
     /// <summary>Called after animation for each animator on this object, with the animator layer index.</summary>
     protected virtual void OnAnimatorIK(int layerIndex)
     {
@@ -106,6 +134,12 @@ public abstract class Behaviour : Component
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnAnimatorIK(int layer) => OnAnimatorIK(layer);
+    internal void CallOnCollisionEnter(Collision c) => OnCollisionEnter(c);
+    internal void CallOnCollisionStay(Collision c) => OnCollisionStay(c);
+    internal void CallOnCollisionExit(Collision c) => OnCollisionExit(c);
+    internal void CallOnTriggerEnter(Collider c) => OnTriggerEnter(c);
+    internal void CallOnTriggerStay(Collider c) => OnTriggerStay(c);
+    internal void CallOnTriggerExit(Collider c) => OnTriggerExit(c);
     internal void CallOnApplicationFocus(bool focus) => OnApplicationFocus(focus);
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void CallOnApplicationQuit() => OnApplicationQuit();

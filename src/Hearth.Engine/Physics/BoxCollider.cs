@@ -14,6 +14,12 @@ public sealed class BoxCollider : Collider
         return (t.TransformPoint(center), t.rotation, Vector3.Abs(size * t.lossyScale) * 0.5f);
     }
 
+    internal override PhysicsShape GetShape()
+    {
+        var (c, r, h) = World();
+        return PhysicsShape.Box(c, r, h);
+    }
+
     internal override Bounds ComputeBounds()
     {
         var (c, r, h) = World();

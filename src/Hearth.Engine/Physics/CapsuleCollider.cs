@@ -34,6 +34,12 @@ public sealed class CapsuleCollider : Collider
         return (c - axis, c + axis, r);
     }
 
+    internal override PhysicsShape GetShape()
+    {
+        var (a, b, r) = World();
+        return PhysicsShape.Capsule(a, b, r);
+    }
+
     internal override Bounds ComputeBounds()
     {
         var (a, b, r) = World();

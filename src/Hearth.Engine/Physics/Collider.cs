@@ -11,12 +11,35 @@ public abstract class Collider : Behaviour
 {
     public bool isTrigger;
 
+    /// <summary>Friction and bounce; none means friction 0.6 and no bounce.</summary>
+    public PhysicMaterial? material;
+
     private PhysicsWorld? world;
+
+    // Given anew each time the collider joins a world, so a re-enabled collider starts fresh contacts.
+    internal long Id { get; set; }
 
     /// <summary>World-space box around the shape.</summary>
     public Bounds bounds => ComputeBounds();
 
     public PhysicsWorld? attachedWorld => world;
+
+    /// <summary>The enabled rigid body on this object or the nearest parent that has one; none for a static collider.</summary>
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            for (var t = transform; t is not null; t = t.parent)
+            {
+                var body = t.gameObject.GetComponent<Rigidbody>();
+                if (body is not null)
+                {
+                    return body.isActiveAndEnabled ? body : null;
+                }
+            }
+            return null;
+        }
+    }
 
     protected sealed override void OnEnable()
     {
@@ -50,6 +73,9 @@ public abstract class Collider : Behaviour
     }
 
     internal abstract Bounds ComputeBounds();
+
+    /// <summary>The shape where the transform now puts it.</summary>
+    internal abstract PhysicsShape GetShape();
 
     /// <summary>Ray from outside the shape; <paramref name="direction"/> is unit length.</summary>
     internal abstract bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal);

@@ -5,12 +5,13 @@ namespace Hearth.Engine.Physics;
 
 /// <summary>
 /// The colliders of one runtime and the queries on them. Queries are answered from the transforms as they are at
-/// the moment of the call, so a collider moved this frame is hit where it now is. Rigid bodies and contact events,
-/// when they come, step here in the fixed-step phase.
+/// the moment of the call, so a collider moved this frame is hit where it now is. Rigid bodies and contact events
+/// step in the fixed-step phase (see the simulation part of this class).
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> colliders = new();
+    private long lastColliderId;
 
     public Vector3 gravity = new(0f, -9.81f, 0f);
 
@@ -29,6 +30,7 @@ public sealed class PhysicsWorld
         {
             world = new PhysicsWorld();
             runtime.SetService(world);
+            runtime.AddSystem(FramePhase.FixedStep, world);
         }
         return world;
     }
@@ -37,6 +39,7 @@ public sealed class PhysicsWorld
     {
         if (!colliders.Contains(c))
         {
+            c.Id = ++lastColliderId;
             colliders.Add(c);
         }
     }

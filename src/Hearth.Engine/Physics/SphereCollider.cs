@@ -11,6 +11,12 @@ public sealed class SphereCollider : Collider
 
     private (Vector3 Centre, float Radius) World() => (transform.TransformPoint(center), MathF.Abs(radius) * MaxAbs(transform.lossyScale));
 
+    internal override PhysicsShape GetShape()
+    {
+        var (c, r) = World();
+        return PhysicsShape.Sphere(c, r);
+    }
+
     internal override Bounds ComputeBounds()
     {
         var (c, r) = World();

@@ -1,0 +1,8 @@
+namespace Hearth.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Sphere,
+    Capsule,
+    Box,
+}
