@@ -1,0 +1,70 @@
+using Hearth.Engine.Audio;
+using Hearth.Engine.Core;
+
+namespace Hearth.Game.Shell;
+
+/// <summary>The click sound of every button and one-shot event sounds, each on its own source.</summary>
+public sealed class SoundManager : Behaviour
+{
+    public static SoundManager? Instance;
+
+    public AudioSource? buttonClickAudioSource;
+    public AudioSource? eventAudioSource;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start() => EnsureSources();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public void playButtonClickSound()
+    {
+        EnsureSources();
+        var source = buttonClickAudioSource!;
+        if (source.isPlaying)
+        {
+            source.Stop();
+        }
+        // Without a click clip the button stays silent; Play does nothing with no clip.
+        source.clip = GameSettings.getButtonClickSound();
+        source.Play();
+    }
+
+    public void PlayClip(AudioClip? clip)
+    {
+        if (!clip)
+        {
+            return;
+        }
+        EnsureSources();
+        eventAudioSource!.PlayOneShot(clip);
+    }
+
+    // A button can be pressed in the frame the manager appears, before its Start.
+    private void EnsureSources()
+    {
+        if (!buttonClickAudioSource)
+        {
+            buttonClickAudioSource = AddSource();
+            buttonClickAudioSource.clip = GameSettings.getButtonClickSound();
+        }
+        if (!eventAudioSource)
+        {
+            eventAudioSource = AddSource();
+        }
+    }
+
+    private AudioSource AddSource()
+    {
+        var source = gameObject.AddComponent<AudioSource>();
+        source.loop = false;
+        source.playOnAwake = false;
+        return source;
+    }
+}

@@ -1,0 +1,85 @@
+using Hearth.Engine.Core;
+using Hearth.Engine.UI;
+using Hearth.Game.Level;
+
+namespace Hearth.Game.Shell;
+
+/// <summary>Hides and shows the gameplay interface and the joystick around cut-scenes.</summary>
+public sealed class UIToggleHandler : Behaviour, ILevelUiToggles
+{
+    public static UIToggleHandler? Instance;
+
+    public GameObject? joyStick;
+    public GameObject?[] objectsToDisable = [];
+    public Image[]? joyStickImages;
+    public GameObject?[] joyStickRelatedObjects = [];
+
+    protected override void Awake()
+    {
+        Instance = this;
+        LevelHooks.UiToggles = this;
+    }
+
+    protected override void Start() => joyStickImages = ImagesUnderJoyStick();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+        if (ReferenceEquals(LevelHooks.UiToggles, this))
+        {
+            LevelHooks.UiToggles = null;
+        }
+    }
+
+    public void disableUI() => SwitchInterface(false);
+
+    public void enableUI() => SwitchInterface(true);
+
+    public void disableJoyStick() => SwitchJoyStick(false);
+
+    public void enableJoyStick() => SwitchJoyStick(true);
+
+    private void SwitchInterface(bool on)
+    {
+        SetAll(objectsToDisable, on);
+        if (joyStick)
+        {
+            joyStick!.SetActive(on);
+        }
+    }
+
+    private void SwitchJoyStick(bool on)
+    {
+        // A call can come before this handler's first frame, when the images are not yet collected.
+        joyStickImages ??= ImagesUnderJoyStick();
+        foreach (var image in joyStickImages)
+        {
+            if (image)
+            {
+                image.enabled = on;
+            }
+        }
+        SetAll(joyStickRelatedObjects, on);
+    }
+
+    // Inactive parts included, so a joystick hidden when the scene starts is still covered.
+    private Image[] ImagesUnderJoyStick() => joyStick ? joyStick!.GetComponentsInChildren<Image>(true) : [];
+
+    private static void SetAll(GameObject?[]? objects, bool on)
+    {
+        if (objects is null)
+        {
+            return;
+        }
+        foreach (var obj in objects)
+        {
+            if (obj)
+            {
+                obj!.SetActive(on);
+            }
+        }
+    }
+}
