@@ -1,3 +1,4 @@
+using Hearth.Engine.Animation;
 using Hearth.Engine.Audio;
 using Hearth.Engine.Content;
 using Hearth.Engine.Rendering;
@@ -21,5 +22,6 @@ public static class BuiltInAssets
         }
         registry.Register(GeneratedSprites.DiscName, GeneratedSprites.Disc());
         registry.Register(GeneratedSprites.RingName, GeneratedSprites.Ring());
+        HumanoidClips.Register(registry);
     }
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Hearth.Engine.Animation;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Game.Shell;
@@ -27,6 +28,7 @@ public static class GameBootstrap
             Debug.LogError($"Content: {error}");
         }
         ContentScenes.Install(runtime, ComponentAssemblies);
+        AnimatorControllerProvider.Install(runtime);
         GameSettings.Reset();
         PrefsConstants.Reset();
         if (testBuild is bool flag)

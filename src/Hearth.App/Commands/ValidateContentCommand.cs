@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Hearth.Engine.Animation;
 using Hearth.Engine.Content;
 
 namespace Hearth.App.Commands;
@@ -23,7 +24,12 @@ public static class ValidateContentCommand
         }
         var registry = new AssetRegistry();
         BuiltInAssets.Register(registry);
-        var errors = AssetFiles.LoadInto(contentRoot, registry).Concat(ContentValidator.ValidateAll(contentRoot, GameBootstrap.ComponentAssemblies, registry)).ToList();
+        var types = new TypeCatalog(GameBootstrap.ComponentAssemblies);
+        registry.AddProvider(new AnimatorControllerProvider(contentRoot, registry, () => types));
+        var errors = AssetFiles.LoadInto(contentRoot, registry)
+            .Concat(AnimatorControllerLoader.ValidateAll(contentRoot, registry, types))
+            .Concat(ContentValidator.ValidateAll(contentRoot, GameBootstrap.ComponentAssemblies, registry))
+            .ToList();
         foreach (var error in errors)
         {
             output.WriteLine(error.ToString());
