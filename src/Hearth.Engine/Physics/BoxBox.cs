@@ -13,6 +13,9 @@ internal static class BoxBox
     private const float FaceTolerance = 1e-3f;
     private const float EdgeTolerance = 5e-3f;
 
+    // A quad clipped by four half-planes has at most eight corners.
+    private const int MaxCorners = 12;
+
     private readonly struct Frame
     {
         public readonly Vector3 C;
@@ -133,7 +136,13 @@ internal static class BoxBox
         var incCentre = incident.C + (incNormal * incident.H[best]);
         var u = incident.Axis((best + 1) % 3) * incident.H[(best + 1) % 3];
         var v = incident.Axis((best + 2) % 3) * incident.H[(best + 2) % 3];
-        var polygon = new List<Vector3>(8) { incCentre + u + v, incCentre - u + v, incCentre - u - v, incCentre + u - v };
+        Span<Vector3> polygon = stackalloc Vector3[MaxCorners];
+        Span<Vector3> clipped = stackalloc Vector3[MaxCorners];
+        polygon[0] = incCentre + u + v;
+        polygon[1] = incCentre - u + v;
+        polygon[2] = incCentre - u - v;
+        polygon[3] = incCentre + u - v;
+        var count = 4;
 
         for (var k = 1; k <= 2; k++)
         {
@@ -141,16 +150,16 @@ internal static class BoxBox
             var sideAxis = reference.Axis(side);
             var limit = reference.H[side];
             var offset = Vector3.Dot(reference.C, sideAxis);
-            polygon = Clip(polygon, sideAxis, offset + limit);
-            polygon = Clip(polygon, -sideAxis, -offset + limit);
-            if (polygon.Count == 0)
+            count = Clip(polygon[..count], clipped, sideAxis, offset + limit);
+            count = Clip(clipped[..count], polygon, -sideAxis, -offset + limit);
+            if (count == 0)
             {
                 return;
             }
         }
 
         var start = results.Count;
-        foreach (var p in polygon)
+        foreach (var p in polygon[..count])
         {
             var s = Vector3.Dot(p - refCentre, n);
             if (s <= margin)
@@ -160,26 +169,29 @@ internal static class BoxBox
         }
     }
 
-    /// <summary>Keeps the part of a convex polygon where dot(p, normal) ≤ limit (one Sutherland–Hodgman pass).</summary>
-    private static List<Vector3> Clip(List<Vector3> polygon, Vector3 normal, float limit)
+    /// <summary>
+    /// Writes into <paramref name="output"/> the part of a convex polygon where dot(p, normal) ≤ limit (one
+    /// Sutherland–Hodgman pass) and returns its corner count.
+    /// </summary>
+    private static int Clip(ReadOnlySpan<Vector3> polygon, Span<Vector3> output, Vector3 normal, float limit)
     {
-        var result = new List<Vector3>(polygon.Count + 2);
-        for (var i = 0; i < polygon.Count; i++)
+        var count = 0;
+        for (var i = 0; i < polygon.Length; i++)
         {
             var p = polygon[i];
-            var q = polygon[(i + 1) % polygon.Count];
+            var q = polygon[(i + 1) % polygon.Length];
             var dp = Vector3.Dot(p, normal) - limit;
             var dq = Vector3.Dot(q, normal) - limit;
-            if (dp <= 0f)
+            if (dp <= 0f && count < output.Length)
             {
-                result.Add(p);
+                output[count++] = p;
             }
-            if ((dp < 0f && dq > 0f) || (dp > 0f && dq < 0f))
+            if (((dp < 0f && dq > 0f) || (dp > 0f && dq < 0f)) && count < output.Length)
             {
-                result.Add(p + ((q - p) * (dp / (dp - dq))));
+                output[count++] = p + ((q - p) * (dp / (dp - dq)));
             }
         }
-        return result;
+        return count;
     }
 
     private static void EdgeContact(in Frame a, in Frame b, int i, int j, float separation, List<ContactGeometry> results)

@@ -9,4 +9,10 @@ internal struct ColliderEntry
     public int BodyIndex;
     public PhysicsShape Shape;
     public Bounds Bounds;
+    public bool IsTrigger;
+    public int Layer;
+
+    /// <summary>How far the body may carry it this sub-step, and its box grown by that.</summary>
+    public float Sweep;
+    public Bounds Swept;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hearth.Engine.Core;
 
 namespace Hearth.Engine.Physics;
@@ -23,39 +24,37 @@ internal sealed class ContactFinder(PhysicsWorld world, List<BodyState> states, 
     {
         ReleaseManifolds();
         var offset = MathF.Max(world.defaultContactOffset, 0f);
-        for (var i = 0; i < entries.Count; i++)
+        var span = CollectionsMarshal.AsSpan(entries);
+        for (var k = 0; k < span.Length; k++)
         {
-            var a = entries[i];
-            if (a.BodyIndex < 0 || a.Collider.isTrigger)
+            ref var e = ref span[k];
+            e.Sweep = e.BodyIndex >= 0 ? Sweep(states[e.BodyIndex], h) : 0f;
+            e.Swept = Grow(e.Bounds, e.Sweep);
+        }
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref readonly var a = ref span[i];
+            if (a.BodyIndex < 0 || a.IsTrigger)
             {
                 continue;
             }
             var sa = states[a.BodyIndex];
-            var sweepA = Sweep(sa, h);
-            var boundsA = Grow(a.Bounds, sweepA + offset);
-            for (var j = 0; j < entries.Count; j++)
+            var reach = Grow(a.Swept, offset);
+            for (var j = 0; j < span.Length; j++)
             {
-                var b = entries[j];
-                if (j == i || b.Collider.isTrigger || b.BodyIndex == a.BodyIndex || (b.BodyIndex >= 0 && j < i))
+                ref readonly var b = ref span[j];
+                // A body's own colliders (i itself included) never meet; pairs of two bodies are met from the earlier one.
+                if (b.IsTrigger || b.BodyIndex == a.BodyIndex || (b.BodyIndex >= 0 && j < i) || !reach.Intersects(b.Swept))
                 {
                     continue;
                 }
                 var sb = b.BodyIndex >= 0 ? states[b.BodyIndex] : null;
-                if (sa.Kinematic && (sb is null || sb.Kinematic))
-                {
-                    continue;
-                }
-                if (world.GetIgnoreLayerCollision(a.Collider.gameObject.layer, b.Collider.gameObject.layer))
-                {
-                    continue;
-                }
-                var sweepB = Sweep(sb, h);
-                if (!boundsA.Intersects(Grow(b.Bounds, sweepB)))
+                if ((sa.Kinematic && (sb is null || sb.Kinematic)) || world.GetIgnoreLayerCollision(a.Layer, b.Layer))
                 {
                     continue;
                 }
                 scratch.Clear();
-                Narrowphase.Collide(a.Shape, b.Shape, offset + sweepA + sweepB, scratch);
+                Narrowphase.Collide(a.Shape, b.Shape, offset + a.Sweep + b.Sweep, scratch);
                 if (scratch.Count == 0)
                 {
                     continue;
@@ -137,31 +136,24 @@ internal sealed class ContactFinder(PhysicsWorld world, List<BodyState> states, 
 
     public void FindTriggers()
     {
-        for (var i = 0; i < entries.Count; i++)
+        var span = CollectionsMarshal.AsSpan(entries);
+        for (var i = 0; i < span.Length; i++)
         {
-            var a = entries[i];
+            ref readonly var a = ref span[i];
             if (!Reports(a))
             {
                 continue;
             }
-            for (var j = 0; j < entries.Count; j++)
+            for (var j = 0; j < span.Length; j++)
             {
-                var b = entries[j];
-                // Pairs of two reporting colliders are met once, from the earlier one.
-                if (j == i || (Reports(b) && j < i) || (!a.Collider.isTrigger && !b.Collider.isTrigger))
+                ref readonly var b = ref span[j];
+                // Pairs of two reporting colliders are met once, from the earlier one. At least one side has a rigid
+                // body (two static ones share index −1), and a body's own colliders do not meet.
+                if ((!a.IsTrigger && !b.IsTrigger) || b.BodyIndex == a.BodyIndex || (j < i && Reports(b)) || !a.Bounds.Intersects(b.Bounds))
                 {
                     continue;
                 }
-                // At least one side has a rigid body (both static gives −1 = −1), and a body's own colliders do not meet.
-                if (b.BodyIndex == a.BodyIndex)
-                {
-                    continue;
-                }
-                if (world.GetIgnoreLayerCollision(a.Collider.gameObject.layer, b.Collider.gameObject.layer) || !a.Bounds.Intersects(b.Bounds))
-                {
-                    continue;
-                }
-                if (Narrowphase.Overlaps(a.Shape, b.Shape))
+                if (!world.GetIgnoreLayerCollision(a.Layer, b.Layer) && Narrowphase.Overlaps(a.Shape, b.Shape))
                 {
                     events.TouchTrigger(
                         a.Collider,
@@ -173,7 +165,7 @@ internal sealed class ContactFinder(PhysicsWorld world, List<BodyState> states, 
         }
     }
 
-    private static bool Reports(in ColliderEntry e) => e.BodyIndex >= 0 || e.Collider.isTrigger;
+    private static bool Reports(in ColliderEntry e) => e.BodyIndex >= 0 || e.IsTrigger;
 
     private ContactManifold RentManifold()
     {

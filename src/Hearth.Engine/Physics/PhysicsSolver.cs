@@ -21,6 +21,7 @@ internal sealed class PhysicsSolver
     private readonly List<BodyState> spare = new();
     private readonly Dictionary<Rigidbody, int> bodyIndex = new(ReferenceEqualityComparer.Instance);
     private readonly List<ColliderEntry> entries = new();
+    private readonly Dictionary<Collider, int> colliderBody = new(ReferenceEqualityComparer.Instance);
     private readonly List<ContactManifold> manifolds = new();
     private readonly ContactEvents events = new();
     private readonly ContactSolver contacts;
@@ -36,6 +37,13 @@ internal sealed class PhysicsSolver
     public void Step(Runtime runtime, float dt)
     {
         PrepareBodies(dt);
+        if (states.Count == 0)
+        {
+            // Every contact needs a rigid body; only the ends of old contacts remain to be told.
+            events.BeginStep();
+            events.Dispatch(runtime);
+            return;
+        }
         CollectColliders();
         ComputeMass();
         ApplyPending(dt);
@@ -172,6 +180,12 @@ internal sealed class PhysicsSolver
 
     private void CollectColliders()
     {
+        // Which body each collider belongs to, found from the bodies down rather than from every collider up.
+        colliderBody.Clear();
+        for (var i = 0; i < states.Count; i++)
+        {
+            MapBody(states[i].Body.transform, i, isRoot: true);
+        }
         entries.Clear();
         foreach (var c in world.Colliders)
         {
@@ -179,9 +193,8 @@ internal sealed class PhysicsSolver
             {
                 continue;
             }
-            var body = c.attachedRigidbody;
-            var bi = body is not null && bodyIndex.TryGetValue(body, out var i) ? i : -1;
-            if (bi >= 0 && !body!.detectCollisions)
+            var bi = colliderBody.TryGetValue(c, out var i) ? i : -1;
+            if (bi >= 0 && !states[bi].Body.detectCollisions)
             {
                 continue;
             }
@@ -190,7 +203,28 @@ internal sealed class PhysicsSolver
             {
                 states[bi].Entries.Add(entries.Count);
             }
-            entries.Add(new ColliderEntry { Collider = c, BodyIndex = bi, Shape = shape, Bounds = shape.Bounds });
+            entries.Add(new ColliderEntry { Collider = c, BodyIndex = bi, Shape = shape, Bounds = shape.Bounds, IsTrigger = c.isTrigger, Layer = c.gameObject.layer });
+        }
+    }
+
+    /// <summary>Colliders on the body's object and below it, down to any child with a rigid body of its own.</summary>
+    private void MapBody(Transform t, int body, bool isRoot)
+    {
+        var go = t.gameObject;
+        if (!isRoot && go.GetComponent<Rigidbody>() is not null)
+        {
+            return;
+        }
+        foreach (var c in go.Components)
+        {
+            if (c is Collider collider)
+            {
+                colliderBody[collider] = body;
+            }
+        }
+        for (var k = 0; k < t.childCount; k++)
+        {
+            MapBody(t.GetChild(k), body, isRoot: false);
         }
     }
 
@@ -206,7 +240,7 @@ internal sealed class PhysicsSolver
             foreach (var e in st.Entries)
             {
                 var entry = entries[e];
-                if (!entry.Collider.isTrigger)
+                if (!entry.IsTrigger)
                 {
                     var v = MathF.Max(entry.Shape.Volume, 1e-12f);
                     volume += v;
@@ -223,7 +257,7 @@ internal sealed class PhysicsSolver
                 foreach (var e in st.Entries)
                 {
                     var entry = entries[e];
-                    if (entry.Collider.isTrigger)
+                    if (entry.IsTrigger)
                     {
                         continue;
                     }
@@ -251,7 +285,7 @@ internal sealed class PhysicsSolver
             {
                 var shape = entries[e].Shape;
                 st.Reach = MathF.Max(st.Reach, Vector3.Distance(shape.Centre, st.Centre) + shape.Reach);
-                if (!entries[e].Collider.isTrigger)
+                if (!entries[e].IsTrigger)
                 {
                     st.Thickness = MathF.Min(st.Thickness, shape.Thickness);
                 }
