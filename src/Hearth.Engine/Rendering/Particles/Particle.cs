@@ -1,0 +1,18 @@
+using System.Numerics;
+using Hearth.Engine.Core;
+
+namespace Hearth.Engine.Rendering.Particles;
+
+/// <summary>One live particle, in world space.</summary>
+public struct Particle
+{
+    public Vector3 position;
+    public Vector3 velocity;
+    public float age;
+    public float lifetime;
+    public float size;
+    public Color color;
+
+    /// <summary>0 when born, 1 when it dies.</summary>
+    public readonly float normalizedAge => lifetime > 0f ? Math.Clamp(age / lifetime, 0f, 1f) : 1f;
+}
