@@ -1,0 +1,9 @@
+namespace Hearth.Game.Player;
+
+/// <summary>What the baby-name toggles ask of the name-selection handler.</summary>
+public interface IBabyNameSelection
+{
+    void selectBabyBoyName(int index);
+
+    void selectBabyGirlName(int index);
+}

@@ -1,0 +1,9 @@
+using Hearth.Game.Level;
+
+namespace Hearth.Game.Player;
+
+/// <summary>An authored entry of the pick-up handler's list, looked up by kind.</summary>
+public sealed class ObjectsHandler
+{
+    public Object_Type object_Type;
+}
