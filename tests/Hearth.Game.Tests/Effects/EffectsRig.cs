@@ -15,12 +15,12 @@ internal sealed class EffectsRig : IDisposable
 {
     public const double Frame = 1 / 60.0;
 
-    public EffectsRig(int? seed = null)
+    public EffectsRig(int? seed = null, string? contentRoot = null)
     {
         ResetStatics();
         Log = new Logger();
         Log.MessageReceived += (message, _, type) => Lines.Add((type, message));
-        Runtime = new Runtime(new RuntimeOptions { Log = Log, Seed = seed });
+        Runtime = new Runtime(new RuntimeOptions { Log = Log, Seed = seed, ContentRoot = contentRoot });
         GameSettings.Use(Settings);
     }
 
