@@ -113,15 +113,20 @@ public class PickUpTests
     }
 
     [Fact]
-    public void An_object_with_no_free_point_keeps_its_place_relative_to_the_camera()
+    public void An_object_with_no_free_point_keeps_its_place_relative_to_the_camera_and_its_body_does_not_fall()
     {
         using var rig = new GameplayRig();
         var plate = GameplayRig.Pickable("Plate", Object_Type.Plate);
+        var body = plate.gameObject.AddComponent<Rigidbody>();
         rig.Step(2);
         var before = plate.transform.position;
         rig.Handler.pickSelectedObject();
         Assert.Same(rig.View.transform, plate.transform.parent);
-        Assert.True(Vector3.Distance(before, plate.transform.position) < 1e-4f);
+        Assert.True(body.isKinematic);
+
+        rig.View.transform.localPosition += new Vector3(0, 0, 1);
+        rig.Run(0.5);
+        Assert.True(Vector3.Distance(before + new Vector3(0, 0, 1), plate.transform.position) < 1e-4f, $"{plate.transform.position}");
     }
 
     [Fact]

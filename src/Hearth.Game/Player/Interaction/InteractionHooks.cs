@@ -17,18 +17,11 @@ public static class InteractionHooks
     /// <summary>The baby-name selection handler.</summary>
     public static IBabyNameSelection? BabyNames { get => Live(babyNames); set => babyNames = value; }
 
-    /// <summary>
-    /// Called with an object as it starts to be carried, to stop its rigid body from falling out of the hold point;
-    /// nothing is done while it is not set.
-    /// </summary>
-    public static Action<GameObject>? HoldBody { get; set; }
-
     /// <summary>Forgets every registration (a new runtime, a test).</summary>
     public static void Reset()
     {
         hands = null;
         babyNames = null;
-        HoldBody = null;
     }
 
     // A destroyed component that forgot to unregister must not be called.

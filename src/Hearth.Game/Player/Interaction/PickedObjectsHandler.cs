@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Physics;
@@ -149,7 +150,13 @@ public sealed class PickedObjectsHandler : Behaviour
         {
             picked.transform.SetParent(view.transform, true);
         }
-        InteractionHooks.HoldBody?.Invoke(picked);
+        // Held in the hand, a body must not fall out of the hold point or be pushed off it.
+        if (picked.GetComponent<Rigidbody>() is { } body)
+        {
+            body.isKinematic = true;
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
         if (getObjectTransform(type) is { } point)
         {
             picked.transform.position = point.position;
