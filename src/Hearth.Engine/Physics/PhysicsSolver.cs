@@ -16,6 +16,10 @@ internal sealed class PhysicsSolver
     // How long a body must stay nearly still before it sleeps.
     private const float SleepDelay = 0.5f;
 
+    // A kinematic body moved further than this (metres, radians) by its transform in one step was placed, not moved.
+    private const float TeleportDistance = 1f;
+    private const float TeleportTurn = MathF.PI / 2f;
+
     private readonly PhysicsWorld world;
     private readonly List<BodyState> states = new();
     private readonly List<BodyState> spare = new();
@@ -143,9 +147,15 @@ internal sealed class PhysicsSolver
                 }
                 else
                 {
-                    // Moved by its transform since the last step: that motion is its velocity.
-                    st.Velocity = (st.Position - body.steppedPosition) / dt;
+                    // Moved by its transform since the last step: that motion is its velocity, unless it was so far
+                    // that it must have been put there (a pick-up, a respawn), which pushes nothing.
+                    var moved = st.Position - body.steppedPosition;
+                    st.Velocity = moved.Length() <= TeleportDistance ? moved / dt : Vector3.Zero;
                     st.Spin = SpinBetween(body.steppedRotation, st.Rotation, dt);
+                    if (st.Spin.Length() * dt > TeleportTurn)
+                    {
+                        st.Spin = Vector3.Zero;
+                    }
                 }
             }
             else

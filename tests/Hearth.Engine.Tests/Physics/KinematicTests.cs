@@ -100,6 +100,24 @@ public class KinematicTests
     }
 
     [Fact]
+    public void A_kinematic_body_put_somewhere_far_by_its_transform_does_not_fling_what_it_lands_beside()
+    {
+        using var rt = new Runtime();
+        Bodies.Floor();
+        var ball = Bodies.Ball("ball", new Vector3(0, 0.1f, 0), 0.1f);
+        var tray = Bodies.Box("tray", new Vector3(-10, 0.1f, 0), new Vector3(0.2f, 0.2f, 0.2f));
+        tray.isKinematic = true;
+        Bodies.RunUntil(rt, ball.IsSleeping);
+
+        // Lands 3 cm into the ball's side.
+        tray.transform.position = new Vector3(-0.17f, 0.1f, 0);
+        Bodies.Run(rt, 6);
+
+        Assert.True(ball.velocity.Length() < 0.5f, $"flung at {ball.velocity}");
+        Assert.True(ball.position.X > 0f && ball.position.X < 0.05f, $"eased out to {ball.position.X}");
+    }
+
+    [Fact]
     public void A_dynamic_body_asked_to_move_is_placed_there_at_the_next_step()
     {
         using var rt = new Runtime();
