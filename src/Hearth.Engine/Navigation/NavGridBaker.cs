@@ -125,9 +125,11 @@ internal static class NavGridBaker
         return all;
     }
 
-    // Solid colliders only; an agent's own collider would otherwise carve a hole where it stands.
+    // Solid colliders that stay put: an agent's own collider, or a ball rolling about, would carve a hole where it
+    // happens to be at bake time.
     private static bool Bakes(Collider c, NavBakeSettings s) =>
-        !c.isTrigger && (s.includeLayers & (1 << c.gameObject.layer)) != 0 && c.GetComponentInParent<NavMeshAgent>() is null;
+        !c.isTrigger && (s.includeLayers & (1 << c.gameObject.layer)) != 0 && c.GetComponentInParent<NavMeshAgent>() is null
+        && c.attachedRigidbody is not { isKinematic: false };
 
     private static List<Collider> Collect(PhysicsWorld world, Bounds volume, NavBakeSettings s)
     {

@@ -110,7 +110,7 @@ public class NavGridBakeTests
     }
 
     [Fact]
-    public void A_ceiling_does_not_hide_the_floor_and_agents_do_not_carve_holes()
+    public void A_ceiling_does_not_hide_the_floor_and_agents_triggers_and_free_bodies_carve_no_holes()
     {
         using var rt = new Runtime();
         Floor(6, 6);
@@ -120,11 +120,16 @@ public class NavGridBakeTests
         body.center = new Vector3(0, 1, 0);
         var trigger = Box("trigger", new Vector3(-2, 0, -2), new Vector3(-1, 2, -1));
         trigger.isTrigger = true;
+        var ball = Box("ball", new Vector3(1.05f, 0, -1.95f), new Vector3(1.55f, 0.5f, -1.45f));
+        ball.gameObject.AddComponent<Rigidbody>();
         var grid = Bake(6, 6);
 
         Assert.Equal(30 * 30, grid.walkableCount);
         Assert.True(grid.IsWalkable(new Vector3(1, 0, 1)));
         Assert.True(grid.IsWalkable(new Vector3(-1.5f, 0, -1.5f)));
+
+        ball.attachedRigidbody!.isKinematic = true;
+        Assert.False(Bake(6, 6).IsWalkable(new Vector3(1.3f, 0, -1.7f)));
         Assert.Equal(0f, grid.FloorHeight(new Vector3(0.1f, 0, 0.1f))!.Value, 3);
     }
 
