@@ -1,0 +1,76 @@
+using Hearth.Engine.Audio;
+using Hearth.Engine.Core;
+using Hearth.Game.Level;
+
+namespace Hearth.Game.Shell;
+
+/// <summary>
+/// The result scene: shows the win or the loss screen for the last level's outcome, counts it towards the rate-us
+/// dialog, and offers next level, retry and home.
+/// </summary>
+public sealed class GameCompleteButtonHandler : Behaviour
+{
+    public const int DefaultTotalLevels = 10;
+    public const string TotalLevelsLog = "Total levels : ";
+
+    public int totalLevels;
+    public GameObject? levelCompleteScreen;
+    public GameObject? levelFailedScreen;
+
+    protected override void Awake() => totalLevels = PlayerPrefs.GetInt(PrefsConstants.TOTAL_LEVELS, DefaultTotalLevels);
+
+    protected override void Start()
+    {
+        var rateUs = RateUsDialog.Instance;
+        switch (GameController.levelCompleteStatus)
+        {
+            case LevelCompleteStatus.Successful:
+                levelCompleteScreen?.SetActive(true);
+                if (rateUs)
+                {
+                    rateUs!.addRateUsCount();
+                }
+                ShellSounds.PlayEvent(GameSettings.getSuccessfulEventSound());
+                break;
+            case LevelCompleteStatus.Fail:
+                levelFailedScreen?.SetActive(true);
+                if (rateUs)
+                {
+                    rateUs!.subtractRateUsCount();
+                }
+                ShellSounds.PlayEvent(GameSettings.getUnSuccessfulEventSound());
+                break;
+        }
+    }
+
+    public void NextLevelBtnClicked()
+    {
+        ShellSounds.Click();
+        var selected = PlayerPrefs.GetInt(PrefsConstants.SELECTED_LEVEL, 0);
+        Debug.Log(TotalLevelsLog + totalLevels);
+        var next = LevelChoice.NextLevel(selected, totalLevels, Engine.Core.Random.Range);
+        PlayerPrefs.SetInt(PrefsConstants.SELECTED_LEVEL, next);
+        SceneFlow.GoTo(PrefsConstants.GAMEPLAY_SCENE_NAME);
+        SceneFlow.ResumeTime();
+        ShellEvents.PostSelectedLevel("NextLevelBtn");
+    }
+
+    public void BackToHomeBtnClicked()
+    {
+        ShellSounds.Click();
+        SceneFlow.GoTo(PrefsConstants.MAIN_MENU_SCENE_NAME);
+        SceneFlow.ResumeTime();
+        AudioListener.volume = 1f;
+        ShellHooks.ShowBackToHomeAd?.Invoke(false);
+        ShellEvents.PostSelectedLevel("HomeBtn");
+    }
+
+    public void RestartBtnClicked()
+    {
+        ShellSounds.Click();
+        SceneFlow.GoTo(PrefsConstants.GAMEPLAY_SCENE_NAME);
+        SceneFlow.ResumeTime();
+        AudioListener.volume = 1f;
+        ShellEvents.PostSelectedLevel("RetryBtn");
+    }
+}

@@ -1,0 +1,8 @@
+namespace Hearth.Game.Shell;
+
+/// <summary>Which of the two authored level-button layouts the selection uses; the numbers are stored in content.</summary>
+public enum LevelSelectionType
+{
+    SimpleButtons = 0,
+    ScrollViewButtons = 1,
+}

@@ -1,0 +1,96 @@
+using Hearth.Engine.Core;
+
+namespace Hearth.Game.Shell;
+
+/// <summary>
+/// The level selection's two panels (game modes and levels), the free-mode gate and its notice, and the ways out of
+/// the selection. Opening the selection clears the stored level choice and free mode.
+/// </summary>
+public sealed class SelectionScreensManager : Behaviour
+{
+    public int levelToUnlockForFreeMode = 5;
+    public GameObject? noticeScreen;
+    public GameObject? levelSelectionPanel;
+    public GameObject? gameModePanel;
+
+    /// <summary>The selection screens of the current scene.</summary>
+    public static SelectionScreensManager? Instance;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    protected override void Start()
+    {
+        PlayerPrefs.SetInt(PrefsConstants.SELECTED_LEVEL, 0);
+        PlayerPrefs.SetInt(PrefsConstants.FREE_MODE, 0);
+        ShellHooks.DontShowAppOpenNow?.Invoke();
+    }
+
+    /// <summary>Whether free mode is open: "UnlockedLevelsCount" has reached <see cref="levelToUnlockForFreeMode"/>.</summary>
+    public bool isFreeModeOpen => PlayerPrefs.GetInt(PrefsConstants.UNLOCKED_LEVELS_COUNT, 0) >= levelToUnlockForFreeMode;
+
+    public void startGamePlay()
+    {
+        ShellSounds.Click();
+        SceneFlow.GoTo(PrefsConstants.GAMEPLAY_SCENE_NAME);
+    }
+
+    public void startFreeMode()
+    {
+        ShellSounds.Click();
+        if (!isFreeModeOpen)
+        {
+            noticeScreen?.SetActive(true);
+            return;
+        }
+        PlayerPrefs.SetInt(PrefsConstants.FREE_MODE, 1);
+        SceneFlow.GoTo(PrefsConstants.GAMEPLAY_SCENE_NAME);
+    }
+
+    public void backToMainMenu()
+    {
+        SceneFlow.GoTo(PrefsConstants.MAIN_MENU_SCENE_NAME);
+        ShellSounds.Click();
+        ShellHooks.ShowBackToHomeAd?.Invoke(false);
+    }
+
+    public void backToGarage()
+    {
+        var garage = PrefsConstants.GARAGE_SCENE_NAME;
+        if (!SceneFlow.Exists(garage))
+        {
+            Debug.LogWarning($"Scene '{garage}' is not in the content; the garage stays closed");
+            ShellSounds.Click();
+            return;
+        }
+        SceneFlow.GoTo(garage);
+        ShellSounds.Click();
+    }
+
+    public void showLevelSelectionPanel()
+    {
+        ShellSounds.Click();
+        gameModePanel?.SetActive(false);
+        levelSelectionPanel?.SetActive(true);
+    }
+
+    public void showGameModePanel()
+    {
+        ShellSounds.Click();
+        gameModePanel?.SetActive(true);
+        levelSelectionPanel?.SetActive(false);
+    }
+
+    public void NoticeOkButton()
+    {
+        ShellSounds.Click();
+        noticeScreen?.SetActive(false);
+    }
+}
