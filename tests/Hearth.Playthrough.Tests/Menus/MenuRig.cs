@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Services;
+using Hearth.Engine.Time;
+using Hearth.Game.Level;
+using Hearth.Game.Shell;
+
+namespace Hearth.Playthrough.Tests.Menus;
+
+/// <summary>
+/// The real content from a given scene with the shell's process-wide hooks recording (ads, analytics, the system
+/// opener) and cleared again afterwards, plus waits measured in game seconds and clicks by object path.
+/// </summary>
+internal sealed class MenuRig : IDisposable
+{
+    public MenuRig(string firstScene, Action<PrefsStore>? preset = null)
+    {
+        Reset();
+        SystemOpener.Launcher = start =>
+        {
+            Launched.Add(start);
+            return true;
+        };
+        ShellHooks.ShowBackToHomeAd = b => Calls.Add($"showBackToHomeAd({b})");
+        ShellHooks.ShowLoadingAd = b => Calls.Add($"showLoadingAd({b})");
+        ShellHooks.ShowInterstitialCrossPromotion = d => Calls.Add($"showInterstitialCrossPromotion({d})");
+        // The stored keys must be in place before the first scene wakes, so it is loaded once they are.
+        Game = new GameRig(GameSettings.startUpLoadingDefaultSceneName);
+        preset?.Invoke(Game.Runtime.Prefs);
+        Assert.True(Game.Runtime.Scenes.LoadSceneNow(firstScene));
+        Game.Log.MessageReceived += (message, _, type) =>
+        {
+            if (type == LogType.Warning)
+            {
+                Warnings.Add(message);
+            }
+        };
+    }
+
+    public GameRig Game { get; }
+
+    public List<ProcessStartInfo> Launched { get; } = new();
+
+    public List<string> Calls { get; } = new();
+
+    public List<string> Warnings { get; } = new();
+
+    public string Scene => Game.Runtime.Scenes.active.name;
+
+    public PrefsStore Prefs => Game.Runtime.Prefs;
+
+    public bool Shown(string path) => GameObject.Find(path) is { } go && go.activeInHierarchy;
+
+    public void Click(string path) => Game.Click(Game.CentreOf(path));
+
+    public void Frames(int count) => Game.Frames(count);
+
+    /// <summary>Steps until <paramref name="seconds"/> of game time have passed.</summary>
+    public void GameSeconds(double seconds)
+    {
+        var end = (double)Time.time + seconds;
+        while ((double)Time.time < end)
+        {
+            Game.Frames(1);
+        }
+    }
+
+    /// <summary>Steps until the scene is <paramref name="scene"/>; the game seconds that took.</summary>
+    public double Until(string scene, double limit = 5)
+    {
+        var start = (double)Time.time;
+        while (Scene != scene)
+        {
+            Assert.True((double)Time.time - start < limit, $"still in '{Scene}' after {limit} s, waiting for '{scene}'");
+            Game.Frames(1);
+        }
+        return (double)Time.time - start;
+    }
+
+    private static void Reset()
+    {
+        ShellHooks.Reset();
+        SystemOpener.Launcher = null;
+        StoreLinks.Instance = null;
+        GameController.levelCompleteStatus = LevelCompleteStatus.Successful;
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        Reset();
+    }
+}
