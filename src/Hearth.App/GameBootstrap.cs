@@ -9,7 +9,7 @@ namespace Hearth.App;
 /// <summary>Puts the game into a runtime: content scenes and assets, and the settings record's run-time overrides.</summary>
 public static class GameBootstrap
 {
-    /// <summary>The scene the app opens when no --scene is given.</summary>
+    /// <summary>The scene the app opens when there is no start-up scene in the content.</summary>
     public const string DemoSceneName = "DemoRoom";
 
     /// <summary>Assemblies whose components authored content may name.</summary>

@@ -20,6 +20,7 @@ public sealed class DemoRoomWindowTests : IDisposable
             FixedDt = 1 / 60.0,
             DataDir = Path.Combine(folder, "data"),
             Screenshot = path,
+            Scene = "DemoRoom",
         });
         Assert.Equal(0, code);
 
