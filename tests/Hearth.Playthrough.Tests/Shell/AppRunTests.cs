@@ -66,11 +66,11 @@ public sealed class AppRunTests : IDisposable
     [Fact]
     public void An_error_escaping_the_loop_leaves_a_crash_file_and_a_non_zero_exit()
     {
-        var code = GameHost.Run(new GameOptions { Frames = 100, DataDir = dataDir }, () => new FailingFrontend());
+        var code = GameHost.Run(new GameOptions { Frames = 100, DataDir = dataDir, Scene = "DemoRoom" }, () => new FailingFrontend());
         Assert.Equal(GameHost.CrashExitCode, code);
         var crash = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(dataDir, "state"), "crash-*.txt")));
         Assert.Contains("device lost", crash);
-        Assert.Contains("Demo", crash);
+        Assert.Contains("DemoRoom", crash);
         Assert.Contains(GameHost.Version, crash);
     }
 
