@@ -1,0 +1,48 @@
+using Hearth.Engine.Animation;
+using Hearth.Engine.Core;
+
+namespace Hearth.Game.Player;
+
+/// <summary>
+/// The player model's hands during an action: each hand whose flag an activity set follows its transform; a hand
+/// whose flag is off is left to the animation.
+/// </summary>
+public sealed class PlayersActionsIK : Behaviour
+{
+    public bool isLeftIkActive;
+    public Transform? leftTransform;
+    public Transform? rightTransform;
+    public bool isRightIkActive;
+    public Animator? animator;
+
+    protected override void Awake() => animator = GetComponent<Animator>() ?? animator;
+
+    protected override void OnAnimatorIK(int layerIndex)
+    {
+        if (!animator)
+        {
+            return;
+        }
+        if (isLeftIkActive)
+        {
+            Pin(animator!, AvatarIKGoal.LeftHand, leftTransform);
+        }
+        if (isRightIkActive)
+        {
+            Pin(animator!, AvatarIKGoal.RightHand, rightTransform);
+        }
+    }
+
+    // A flag set before its transform is given pins nothing.
+    private static void Pin(Animator animator, AvatarIKGoal goal, Transform? target)
+    {
+        if (!target)
+        {
+            return;
+        }
+        animator.SetIKPositionWeight(goal, 1f);
+        animator.SetIKRotationWeight(goal, 1f);
+        animator.SetIKRotation(goal, target!.rotation);
+        animator.SetIKPosition(goal, target.position);
+    }
+}
