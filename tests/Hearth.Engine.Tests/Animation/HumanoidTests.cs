@@ -38,7 +38,13 @@ public partial class HumanoidTests
         return registry;
     }
 
-    private static AnimatorController Mother() => AnimatorControllerLoader.Load(ContentRoot, "Mother", Clips());
+    // The shipped controller names the game's state-exit behaviour; a stand-in lets the engine load it alone.
+    public sealed class OnStateExitOfAnimation : AnimatorStateBehaviour
+    {
+    }
+
+    private static AnimatorController Mother() =>
+        AnimatorControllerLoader.Load(ContentRoot, "Mother", Clips(), new TypeCatalog([typeof(HumanoidTests).Assembly]));
 
     private static Animator Body(AnimatorController controller)
     {
