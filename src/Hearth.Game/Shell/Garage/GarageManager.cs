@@ -233,14 +233,14 @@ public sealed class GarageManager : Behaviour
         {
             return;
         }
-        var label = purchaseBtn!.transform.childCount > 0 ? purchaseBtn.transform.GetChild(0).GetComponent<Text>() : null;
+        var label = purchaseBtn!.transform.childCount > 0 ? purchaseBtn.transform.GetChild(0).GetComponentInChildren<Text>(true) : null;
         if (label)
         {
             label!.text = PurchaseTextPrefix + (selectedCarWithProps?.price ?? 0).ToString(CultureInfo.InvariantCulture) + PriceSuffix;
         }
         else
         {
-            Debug.LogWarning("The purchase button's first child has no text for the price");
+            Debug.LogWarning("The purchase button's first child holds no text for the price");
         }
         purchaseBtn.SetActive(true);
     }
