@@ -86,7 +86,7 @@ public sealed class SystemOpenerTests : IDisposable
     {
         Assert.NotNull(SystemOpener.Check("market://details?id=org.hearth.game", "", out _));
         Assert.NotNull(SystemOpener.Check("market://details?id=org.hearth.game", "market://details?id=", out _));
-        Assert.NotNull(SystemOpener.Check("market://details?id=org.hearth.game", "file:///tmp/store?id=", out _));
+        Assert.NotNull(SystemOpener.Check("market://details?id=org.hearth.game", "file:///store?id=", out _));
     }
 
     [Fact]
