@@ -67,11 +67,16 @@ public sealed class BlockMovement : Behaviour
     /// <summary>The pointer in world space, through the main camera (screen z = 0).</summary>
     public static Vector2 GetTouchPoint()
     {
-        var camera = Camera.main;
         var screen = Input.mousePosition;
+        return ToWorld(new Vector2(screen.X, screen.Y));
+    }
+
+    private static Vector2 ToWorld(Vector2 screen)
+    {
+        var camera = Camera.main;
         if (camera is null)
         {
-            return new Vector2(screen.X, screen.Y);
+            return screen;
         }
         var world = camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f));
         return new Vector2(world.X, world.Y);
@@ -79,7 +84,9 @@ public sealed class BlockMovement : Behaviour
 
     public void On_SwipeStart(Gesture gesture)
     {
-        if (PuzzleHitTest.ObjectAt(GetTouchPoint()) != gameObject)
+        // Swipe start comes only after the finger has travelled a little, so the ray goes from where it went
+        // down: a quick flick may already be off the block.
+        if (PuzzleHitTest.ObjectAt(ToWorld(gesture.startPosition)) != gameObject)
         {
             return;
         }

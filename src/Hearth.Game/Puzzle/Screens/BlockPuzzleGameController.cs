@@ -5,6 +5,7 @@ using Hearth.Engine.Coroutines;
 using Hearth.Engine.Mathematics;
 using Hearth.Engine.Rendering;
 using Hearth.Engine.Scenes;
+using Hearth.Engine.Time;
 using Hearth.Engine.UI;
 
 namespace Hearth.Game.Puzzle;
@@ -381,6 +382,9 @@ public sealed class BlockPuzzleGameController : Behaviour
         sln = solution;
         solutionBoards = solution.Moves.ToArray();
         hintStartRecords = blockpositionList.Count;
+        // Slides made while solving counted as moves; the hint starts at the solution's first step all the same.
+        TotalMove = 1;
+        ShowMoves();
         SetHint();
         HintMode = true;
     }
@@ -498,11 +502,14 @@ public sealed class BlockPuzzleGameController : Behaviour
             skipTimeText!.gameObject.SetActive(true);
         }
         var i = SkipSeconds;
+        // Each second is counted from the start, so frame rounding cannot pile up over the fifty waits.
+        var started = Time.realtimeSinceStartup;
         while (true)
         {
             skipSecondsLeft = i;
             SetText(skipTimeText, i + " Seconds");
-            yield return new WaitForSecondsRealtime(1f);
+            var due = started + (SkipSeconds - i + 1);
+            yield return new WaitUntil(() => Time.realtimeSinceStartup >= due);
             i--;
             if (i <= 0)
             {

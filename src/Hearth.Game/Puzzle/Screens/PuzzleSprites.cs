@@ -21,7 +21,7 @@ public static class PuzzleSprites
     public const string Ghost = "PuzzleGhost";
     public const string Arrow = "PuzzleArrow";
     public const string Plain = "PuzzlePlain";
-    public const string Grid = "PuzzleGrid";
+    public const string Floor = "PuzzleFloor";
     public const string Button = "PuzzleButton";
     public const string ButtonHover = "PuzzleButtonHover";
     public const string WideButton = "PuzzleWideButton";
@@ -52,7 +52,7 @@ public static class PuzzleSprites
         yield return (Ghost, GhostSprite());
         yield return (Arrow, ArrowSprite());
         yield return (Plain, PlainSprite());
-        yield return (Grid, GridSprite());
+        yield return (Floor, FloorSprite());
         yield return (Button, Plate(Button, 96, 96, new Color(0.98f, 0.93f, 0.82f), new Color(0.55f, 0.36f, 0.2f)));
         yield return (ButtonHover, Plate(ButtonHover, 96, 96, new Color(1f, 0.82f, 0.45f), new Color(0.55f, 0.36f, 0.2f)));
         yield return (WideButton, Plate(WideButton, 240, 80, new Color(0.98f, 0.93f, 0.82f), new Color(0.55f, 0.36f, 0.2f)));
@@ -145,21 +145,25 @@ public static class PuzzleSprites
         return new Sprite(texture, 0, 0, 4, 4, null, 4f) { name = Plain };
     }
 
-    // One cell of the board floor: a soft square inset with a darker seam, tiled by the content.
-    private static Sprite GridSprite()
+    // The six-by-six floor, pivot at its top-left so it sits on the board origin.
+    private static Sprite FloorSprite()
     {
-        var texture = new Texture2D(Cell, Cell) { name = Grid };
-        var floor = new Color(0.95f, 0.88f, 0.74f);
-        var seam = new Color(0.84f, 0.74f, 0.58f);
-        for (var y = 0; y < Cell; y++)
+        const int size = Cell * 6;
+        var texture = new Texture2D(size, size) { name = Floor };
+        var light = new Color(0.96f, 0.9f, 0.78f);
+        var dark = new Color(0.93f, 0.86f, 0.72f);
+        var seam = new Color(0.8f, 0.69f, 0.52f);
+        for (var y = 0; y < size; y++)
         {
-            for (var x = 0; x < Cell; x++)
+            for (var x = 0; x < size; x++)
             {
-                var border = x < 2 || y < 2 || x >= Cell - 2 || y >= Cell - 2;
-                texture.SetPixel(x, y, border ? seam : floor);
+                int cx = x % Cell, cy = y % Cell;
+                var border = cx < 2 || cy < 2 || cx >= Cell - 2 || cy >= Cell - 2;
+                var checker = ((x / Cell) + (y / Cell)) % 2 == 0;
+                texture.SetPixel(x, y, border ? seam : checker ? light : dark);
             }
         }
-        return new Sprite(texture, 0, 0, Cell, Cell, new Vector2(0f, 1f)) { name = Grid };
+        return new Sprite(texture, 0, 0, size, size, new Vector2(0f, 1f)) { name = Floor };
     }
 
     private static Sprite Plate(string name, int w, int h, Color fill, Color edge)
