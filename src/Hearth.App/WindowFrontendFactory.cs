@@ -5,7 +5,7 @@ namespace Hearth.App;
 /// <summary>Chooses the windowed frontend, or says why there can be none here.</summary>
 public static class WindowFrontendFactory
 {
-    public static IFrontend Create(GameOptions options)
+    public static IFrontend Create(GameOptions options, int targetFps = 60)
     {
         if (!RaylibHost.CanOpenWindow(out var reason))
         {
@@ -16,6 +16,8 @@ public static class WindowFrontendFactory
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
+            TargetFps = targetFps,
+            VSync = targetFps > 0,
         });
     }
 }

@@ -115,6 +115,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void Step(double realSeconds)
     {
+        var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Clock.BeginFrame(realSeconds);
         RunSystems(FramePhase.Input);
         Lifecycle.RunPendingStarts();
@@ -138,9 +139,19 @@ public sealed class Runtime : IDisposable
         RunSystems(FramePhase.AfterUpdate);
         RunBehaviours(FrameCalls.LateUpdate);
         RunSystems(FramePhase.Animation);
+        var renderStart = System.Diagnostics.Stopwatch.GetTimestamp();
         RunSystems(FramePhase.Render);
+        var renderEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         EndOfFrame();
+        LastRenderSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(renderStart, renderEnd).TotalSeconds;
+        LastUpdateSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds - LastRenderSeconds;
     }
+
+    /// <summary>Wall time of the last frame's work outside drawing (input, physics, behaviours, animation, end of frame).</summary>
+    public double LastUpdateSeconds { get; private set; }
+
+    /// <summary>Wall time of the last frame's drawing systems.</summary>
+    public double LastRenderSeconds { get; private set; }
 
     private void RunBehaviours(FrameCalls call)
     {

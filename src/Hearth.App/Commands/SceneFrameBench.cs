@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Facilities.FirstPerson;
+using Hearth.Engine.Mathematics;
+using Hearth.Engine.Services;
+
+namespace Hearth.App.Commands;
+
+/// <summary>
+/// Frame costs of a real content scene while the player walks a fixed round through the house: update time
+/// (everything but drawing) and render time, median and 95th percentile.
+/// </summary>
+public static class SceneFrameBench
+{
+    // A round through the hall, kitchen, living room, children's room and laundry, through their doorways.
+    private static readonly Vector2[] Round =
+    [
+        new(0f, -4f), new(0f, 0f), new(3.2f, 1.6f), new(3.2f, -2.2f), new(0f, -0.5f), new(-1.5f, -0.5f),
+        new(-3.6f, -1.4f), new(-1.5f, -0.5f), new(0f, 0.2f), new(0f, 3.5f), new(-1.5f, 3.5f), new(-3.4f, 3.6f),
+        new(-1.5f, 3.5f), new(0f, 0.5f),
+    ];
+
+    private const float WalkSpeed = 1.4f;
+    private const double FrameSeconds = 1 / 60.0;
+
+    public static int Run(string scene, int level, int frames, bool headless, TextWriter output)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("hearth-bench-").FullName;
+        try
+        {
+            var paths = AppPaths.FromEnvironment(GameHost.AppName, dataDir);
+            paths.EnsureCreated();
+            var log = new Logger();
+            log.AddSink(new ConsoleLogSink(Console.Error, Console.Error));
+            using var runtime = new Runtime(new RuntimeOptions
+            {
+                Log = log,
+                Prefs = PrefsStore.InMemory(log),
+                Paths = paths,
+                Seed = 1,
+                ContentRoot = ContentLocator.Find(null),
+            });
+            runtime.Prefs.SetInt("SelectedLevel", level);
+            // Uncapped, so the render time is drawing and not waiting for the next frame.
+            using IFrontend frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(new GameOptions(), targetFps: 0);
+            frontend.Open(runtime);
+            GameBootstrap.Install(runtime, testBuild: null);
+            if (!runtime.Scenes.LoadSceneNow(scene))
+            {
+                output.WriteLine($"scene '{scene}' did not load");
+                return 1;
+            }
+            var player = GameObject.Find("Player");
+            var walker = player?.GetComponent<FirstPersonController>();
+            for (var i = 0; i < 60; i++)
+            {
+                runtime.Step(FrameSeconds);
+            }
+
+            var update = new double[frames];
+            var render = new double[frames];
+            var leg = 0;
+            for (var i = 0; i < frames; i++)
+            {
+                if (player is not null)
+                {
+                    leg = Walk(player.transform, walker, leg);
+                }
+                runtime.Step(FrameSeconds);
+                update[i] = runtime.LastUpdateSeconds * 1000.0;
+                render[i] = runtime.LastRenderSeconds * 1000.0;
+            }
+            var whole = update.Zip(render, (u, r) => u + r).ToArray();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{scene} level {level}, {frames} frames{(headless ? " headless" : " in a window")}, walking {(player is null ? "(no Player object)" : "the house round")}"));
+            output.WriteLine(Line("update", update));
+            output.WriteLine(Line("render", render));
+            output.WriteLine(Line("frame ", whole));
+            return 0;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dataDir, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    // Moves the player along the round at walking pace, facing where it goes; returns the leg it is on.
+    private static int Walk(Transform player, FirstPersonController? walker, int leg)
+    {
+        if (walker is not null)
+        {
+            walker.changingPos = true;
+        }
+        var target = Round[leg % Round.Length];
+        var here = new Vector2(player.position.X, player.position.Z);
+        var to = target - here;
+        var step = WalkSpeed * (float)FrameSeconds;
+        if (to.Length() <= step)
+        {
+            player.position = new Vector3(target.X, player.position.Y, target.Y);
+            return leg + 1;
+        }
+        var dir = Vector2.Normalize(to);
+        player.position += new Vector3(dir.X, 0f, dir.Y) * step;
+        player.rotation = Rotation.LookRotation(new Vector3(dir.X, 0f, dir.Y));
+        return leg;
+    }
+
+    private static string Line(string what, double[] samples)
+    {
+        var sorted = samples.Order().ToArray();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{what}: median {sorted[sorted.Length / 2]:F2} ms, p95 {sorted[(int)(sorted.Length * 0.95)]:F2} ms");
+    }
+}
