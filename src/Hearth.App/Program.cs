@@ -62,6 +62,7 @@ public static class Program
         root.Subcommands.Add(BenchCommand.Build());
         root.Subcommands.Add(PrefsHammerCommand.Build());
         root.Subcommands.Add(SolveCommand.Build());
+        root.Subcommands.Add(Autoplay.AutoplayCommand.Build());
         return root;
     }
 }
