@@ -38,7 +38,16 @@ public static class AutoplayRunner
                 ContentRoot = ContentLocator.Find(null),
             });
             runtime.Prefs.SetInt("SelectedLevel", level);
-            using IFrontend frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(new GameOptions());
+            IFrontend window;
+            try
+            {
+                window = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(new GameOptions());
+            }
+            catch (WindowUnavailableException e)
+            {
+                return Lose(output, level, $"no window ({e.Message}); try --headless");
+            }
+            using var frontend = window;
             frontend.Open(runtime);
             var device = new ScriptedInputDevice();
             InputSystem.Install(runtime, device);

@@ -1,3 +1,5 @@
+using System.CommandLine;
+using Hearth.App;
 using Hearth.App.Autoplay;
 
 namespace Hearth.Playthrough.Tests.Autoplay;
@@ -6,12 +8,23 @@ namespace Hearth.Playthrough.Tests.Autoplay;
 public sealed class AutoplayTests
 {
     [Fact]
-    public void Level_0_is_won_through_input_alone()
+    public void Autoplay_command_wins_level_0_headless_through_input_alone()
     {
         var output = new StringWriter();
-        var code = AutoplayRunner.Run(0, headless: true, fixedDt: 1 / 60.0, dataDir: null, output);
+        var code = Program.BuildCommand()
+            .Parse(["autoplay", "--level", "0", "--headless", "--fixed-dt", "0.0166666667"])
+            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
         var line = output.ToString().Trim();
         Assert.True(code == AutoplayRunner.WonExitCode, line);
         Assert.Matches(@"^won level 0 in \d+\.\d s$", line);
+    }
+
+    [Fact]
+    public void A_level_not_finished_within_the_frame_budget_is_reported_lost()
+    {
+        var output = new StringWriter();
+        var code = AutoplayRunner.Run(0, headless: true, fixedDt: 1 / 60.0, dataDir: null, output, frameBudget: 120);
+        Assert.Equal(AutoplayRunner.LostExitCode, code);
+        Assert.Equal("lost level 0: still playing after the budget of 120 frames", output.ToString().Trim());
     }
 }
