@@ -12,8 +12,9 @@ namespace Hearth.App.Autoplay;
 /// <summary>
 /// Plays a level one frame at a time from what the game shows. An activity's own screen goes to its driver; else an
 /// offered pickable object is the goal (the pick button wins over the action button), else the active task
-/// marker. A goal is walked to along the navigation path with the walk key and the mouse, aimed at with the
-/// crosshair, and its button clicked when the game shows it.
+/// marker; an action button left up with nothing marked (an unknown task) is clicked where the player stands. A
+/// goal is walked to along the navigation path with the walk key and the mouse, aimed at with the crosshair, and
+/// its button clicked when the game shows it.
 /// </summary>
 internal sealed class LevelDriver
 {
@@ -150,6 +151,16 @@ internal sealed class LevelDriver
         }
 
         var (next, button) = ChooseGoal(player.transform.position);
+        if (next is null && Hud.Pressable(ActionButton))
+        {
+            // An unknown task: the action button stays up with nothing marked, and its press repeats the last action.
+            Note("nothing marked, the action button is up: click it");
+            Forget();
+            hands.LetGo();
+            hands.Click(Hud.CentreOf(ActionButton));
+            settle = SettleFrames;
+            return;
+        }
         if (next is null)
         {
             Note("nothing marked or offered: waiting");

@@ -20,6 +20,18 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void Autoplay_command_wins_level_1_the_tidy_up_step_list_headless_through_input_alone()
+    {
+        var output = new StringWriter();
+        var code = Program.BuildCommand()
+            .Parse(["autoplay", "--level", "1", "--headless", "--fixed-dt", "0.0166666667"])
+            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
+        var line = output.ToString().Trim();
+        Assert.True(code == AutoplayRunner.WonExitCode, line);
+        Assert.Matches(@"^won level 1 in \d+\.\d s$", line);
+    }
+
+    [Fact]
     public void A_level_not_finished_within_the_frame_budget_is_reported_lost()
     {
         var output = new StringWriter();

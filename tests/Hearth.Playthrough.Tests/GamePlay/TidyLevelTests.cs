@@ -1,0 +1,176 @@
+using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Facilities.FirstPerson;
+using Hearth.Engine.Physics;
+using Hearth.Engine.Time;
+using Hearth.Engine.UI;
+using Hearth.Game.Level;
+using Hearth.Game.Player;
+using Hearth.Game.Shell;
+
+namespace Hearth.Playthrough.Tests.GamePlay;
+
+[Collection(Shell.AppCollection.Name)]
+public sealed class TidyLevelTests : IDisposable
+{
+    private readonly GameRig rig = new("GamePlay");
+    private readonly GameObject player;
+
+    // The second level offered; the level order maps it to definition 0.
+    public TidyLevelTests()
+    {
+        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, 1);
+        Assert.True(rig.Runtime.Scenes.LoadSceneNow("GamePlay"), string.Join("\n", rig.Errors));
+        player = rig.Find("Player");
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    private bool Shown(string path) => GameObject.Find(path) is { } go && go.activeInHierarchy;
+
+    private string Scene => rig.Runtime.Scenes.active.name;
+
+    private string HelpText => rig.Find("HUD/Help/Text").GetComponent<Text>()!.text;
+
+    private TaskDefiner Marker(string path) => rig.Find(path).GetComponent<TaskDefiner>()!;
+
+    private LevelBasedTasks Steps => rig.Find("Tidy Level/Steps").GetComponent<LevelBasedTasks>()!;
+
+    private void StartLevel()
+    {
+        rig.Frames(3);
+        var controller = GameController.Instance!;
+        Assert.Equal(0, controller.currentLevelNo);
+        Assert.True(Shown("Tidy Level"));
+        Assert.False(Shown("Level"));
+        Assert.True(Shown("Objective/Screen"));
+        Assert.Equal(
+            "Put the toy guitar away in the toy box, tuck the laundry into its basket and wipe your feet on the front-door mat.",
+            rig.Find("Objective/Screen/Panel/Text").GetComponent<Text>()!.text);
+        rig.Click(rig.CentreOf("Objective/Screen/Panel/OK"));
+        Assert.False(Shown("Objective/Screen"));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    // Stands the player at a spot (the walker held still meanwhile) and turns body and head to look at a point.
+    private void StandAndLookAt(Vector3 feet, Vector3 target)
+    {
+        var walker = player.GetComponent<FirstPersonController>()!;
+        walker.changingPos = true;
+        player.transform.position = feet;
+        var to = target - (feet + new Vector3(0f, 1.6f, 0f));
+        var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        var pitch = -MathF.Atan2(to.Y, MathF.Sqrt((to.X * to.X) + (to.Z * to.Z))) * 180f / MathF.PI;
+        player.transform.eulerAngles = new Vector3(0f, yaw, 0f);
+        player.transform.GetChild(0).localEulerAngles = new Vector3(pitch, 0f, 0f);
+        rig.Frames(2);
+        walker.changingPos = false;
+        rig.Frames(2);
+    }
+
+    private void ClickWhenShown(string path)
+    {
+        Assert.True(Shown(path), $"{path} is not shown");
+        rig.Click(rig.CentreOf(path));
+    }
+
+    [Fact]
+    public void The_toy_goes_in_its_box_the_basket_is_pressed_twice_and_the_door_mat_finishes_the_level()
+    {
+        StartLevel();
+        Assert.Equal("Find the toy guitar on the rug in the children's room", HelpText);
+        Assert.True(Marker("Tidy Level/Play Mat").isTaskInvoked);
+        Assert.False(Marker("Tidy Level/Toy Box").isTaskInvoked);
+
+        // The play mat is an object-based marker: its action offers the toy and finishes no step.
+        StandAndLookAt(new Vector3(-2.97f, 0f, -1.13f), new Vector3(-3.8f, 0.25f, -1.2f));
+        ClickWhenShown("HUD/Action");
+        rig.Frames(2);
+        var toy = rig.Find("Tidy Level/Toy Guitar");
+        Assert.True(toy.GetComponent<PickableObject>()!.canPickThisObject);
+        Assert.False(rig.Find("Tidy Level/Play Mat").GetComponent<BoxCollider>()!.enabled);
+        Assert.False(Marker("Tidy Level/Play Mat").isTaskInvoked);
+        Assert.Equal(0, Steps.currentTaskIndex);
+        Assert.Equal("Pick up the toy guitar", HelpText);
+
+        StandAndLookAt(new Vector3(-3.66f, 0f, -0.51f), new Vector3(-3.8f, 0.08f, -1.14f));
+        ClickWhenShown("HUD/Pick");
+        var handler = PickedObjectsHandler.Instance!;
+        Assert.Contains(toy, handler.pickedItemsList);
+        Assert.True(Marker("Tidy Level/Toy Box").isTaskInvoked);
+        Assert.Equal("Put the toy guitar in the toy box", HelpText);
+
+        // The toy box is level-based: its action finishes the first step, whose events stow the toy.
+        StandAndLookAt(new Vector3(-2.98f, 0f, -3.87f), new Vector3(-3.0f, 0.4f, -4.65f));
+        ClickWhenShown("HUD/Action");
+        rig.Frames(2);
+        Assert.Equal(1, Steps.currentTaskIndex);
+        Assert.Empty(handler.pickedItemsList);
+        Assert.False(toy);
+        Assert.True(Shown("Tidy Level/Toy Box/Stowed Guitar"));
+        Assert.False(Marker("Tidy Level/Toy Box").isTaskInvoked);
+        Assert.True(Marker("Tidy Level/Laundry Basket").isTaskInvoked);
+
+        // The basket's step is an unknown task: nothing is marked afterwards, yet the action button stays up even
+        // with the crosshair on the bare wall, and its next press repeats the basket's action as the next step.
+        StandAndLookAt(new Vector3(-2.68f, 0f, 0.74f), new Vector3(-2.3f, 0.24f, 1.4f));
+        ClickWhenShown("HUD/Action");
+        rig.Frames(2);
+        Assert.Equal(2, Steps.currentTaskIndex);
+        Assert.False(Shown("Tidy Level/Laundry Basket/Sock"));
+        Assert.False(Shown("Tidy Level/Laundry Basket/Lid"));
+        Assert.DoesNotContain(rig.Find("Level Logic").GetComponent<TasksController>()!.taskDefiners, m => m.isTaskInvoked);
+        Assert.Equal("Press Use once more to close the basket", HelpText);
+        StandAndLookAt(new Vector3(-2.68f, 0f, 0.74f), new Vector3(-1.5f, 1.6f, 0.74f));
+        Assert.True(Shown("HUD/Action"));
+        ClickWhenShown("HUD/Action");
+        rig.Frames(2);
+        Assert.Equal(3, Steps.currentTaskIndex);
+        Assert.True(Shown("Tidy Level/Laundry Basket/Lid"));
+        Assert.True(Marker("Tidy Level/Door Mat").isTaskInvoked);
+        Assert.False(Shown("HUD/Action"));
+        Assert.Equal("Wipe your feet on the mat at the front door", HelpText);
+        Assert.False(GameController.Instance!.hasLevelEnded);
+
+        // The door mat finishes the last step, and the step list completes the level.
+        StandAndLookAt(new Vector3(0f, 0f, -3.6f), new Vector3(0f, 0.03f, -4.5f));
+        ClickWhenShown("HUD/Action");
+        Assert.Equal(4, Steps.currentTaskIndex);
+        Assert.True(GameController.Instance.hasLevelEnded);
+        Assert.Equal(LevelCompleteStatus.Successful, GameController.levelCompleteStatus);
+        Assert.True(Shown("Results/Win/Tidy Text"));
+        Assert.False(Shown("Results/Win/Text"));
+        Assert.Equal(1000, rig.Runtime.Prefs.GetInt(PrefsConstants.TOTAL_COINS));
+
+        rig.Frames(124);
+        Assert.Equal("GameComplete", Scene);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void Standing_still_for_the_two_minutes_loses_the_level()
+    {
+        StartLevel();
+        var label = rig.Find("HUD/Timer/Label").GetComponent<Text>()!;
+        rig.Frames(1);
+        Assert.Equal("02:00", label.text);
+        rig.Frames(600, 0.1);
+        Assert.Equal("01:00", label.text);
+
+        // Five seconds left: the warning is up and the level goes on.
+        rig.Frames(550, 0.1);
+        Assert.True(Shown("HUD/Timer/Hurry"));
+        Assert.False(GameController.Instance!.hasLevelEnded);
+
+        rig.Frames(60, 0.1);
+        Assert.True(GameController.Instance.hasLevelEnded);
+        Assert.Equal(LevelCompleteStatus.Fail, GameController.levelCompleteStatus);
+        Assert.True(Shown("Results/Loss"));
+        Assert.False(Shown("Results/Win"));
+        Assert.Equal(0, Steps.currentTaskIndex);
+        Assert.Equal(0, rig.Runtime.Prefs.GetInt(PrefsConstants.TOTAL_COINS));
+
+        rig.Frames(21, 0.1);
+        Assert.Equal("GameComplete", Scene);
+    }
+}
