@@ -66,5 +66,32 @@ internal sealed class GameRig : IDisposable
         Frames(1);
     }
 
+    /// <summary>Whether the object at the path exists and is active in the hierarchy.</summary>
+    public bool Shown(string path) => GameObject.Find(path) is { } go && go.activeInHierarchy;
+
+    /// <summary>Clicks an interface element, which must be shown.</summary>
+    public void ClickWhenShown(string path)
+    {
+        Assert.True(Shown(path), $"{path} is not shown");
+        Click(CentreOf(path));
+    }
+
+    /// <summary>Stands the "Player" at a spot (the walker held still meanwhile) and turns body and head to look at a point.</summary>
+    public void StandAndLookAt(System.Numerics.Vector3 feet, System.Numerics.Vector3 target)
+    {
+        var player = Find("Player");
+        var walker = player.GetComponent<Hearth.Engine.Facilities.FirstPerson.FirstPersonController>()!;
+        walker.changingPos = true;
+        player.transform.position = feet;
+        var to = target - (feet + new System.Numerics.Vector3(0f, 1.6f, 0f));
+        var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        var pitch = -MathF.Atan2(to.Y, MathF.Sqrt((to.X * to.X) + (to.Z * to.Z))) * 180f / MathF.PI;
+        player.transform.eulerAngles = new System.Numerics.Vector3(0f, yaw, 0f);
+        player.transform.GetChild(0).localEulerAngles = new System.Numerics.Vector3(pitch, 0f, 0f);
+        Frames(2);
+        walker.changingPos = false;
+        Frames(2);
+    }
+
     public void Dispose() => Runtime.Dispose();
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hearth.Engine.Core;
-using Hearth.Engine.Facilities.FirstPerson;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
 using Hearth.Game.Activities;
@@ -20,8 +19,6 @@ public sealed class BlenderLevelTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    private bool Shown(string path) => GameObject.Find(path) is { } go && go.activeInHierarchy;
-
     private string Scene => rig.Runtime.Scenes.active.name;
 
     private string HelpText => rig.Find("HUD/Help/Text").GetComponent<Text>()!.text;
@@ -31,42 +28,20 @@ public sealed class BlenderLevelTests : IDisposable
     private void StartLevel()
     {
         rig.Frames(3);
-        Assert.True(Shown("Objective/Screen"));
+        Assert.True(rig.Shown("Objective/Screen"));
         Assert.Equal(0.01f, Time.timeScale);
         Assert.Equal(
             "Make a banana and apple shake in the blender and serve it at the dining table.",
             rig.Find("Objective/Screen/Panel/Text").GetComponent<Text>()!.text);
         rig.Click(rig.CentreOf("Objective/Screen/Panel/OK"));
-        Assert.False(Shown("Objective/Screen"));
+        Assert.False(rig.Shown("Objective/Screen"));
         Assert.Equal(1f, Time.timeScale);
-    }
-
-    // Stands the player at a spot (the walker held still meanwhile) and turns body and head to look at a point.
-    private void StandAndLookAt(Vector3 feet, Vector3 target)
-    {
-        var walker = player.GetComponent<FirstPersonController>()!;
-        walker.changingPos = true;
-        player.transform.position = feet;
-        var to = target - (feet + new Vector3(0f, 1.6f, 0f));
-        var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-        var pitch = -MathF.Atan2(to.Y, MathF.Sqrt((to.X * to.X) + (to.Z * to.Z))) * 180f / MathF.PI;
-        player.transform.eulerAngles = new Vector3(0f, yaw, 0f);
-        player.transform.GetChild(0).localEulerAngles = new Vector3(pitch, 0f, 0f);
-        rig.Frames(2);
-        walker.changingPos = false;
-        rig.Frames(2);
-    }
-
-    private void ClickWhenShown(string path)
-    {
-        Assert.True(Shown(path), $"{path} is not shown");
-        rig.Click(rig.CentreOf(path));
     }
 
     // Holds the pointer down on a button until the condition holds (or the limit of game seconds).
     private void Hold(string path, Func<bool> until, double limit)
     {
-        Assert.True(Shown(path), $"{path} is not shown");
+        Assert.True(rig.Shown(path), $"{path} is not shown");
         rig.Input.MovePointer(rig.CentreOf(path));
         rig.Frames(1);
         rig.Input.PressMouse();
@@ -89,13 +64,13 @@ public sealed class BlenderLevelTests : IDisposable
         Assert.False(Marker("Level/Blender").isTaskInvoked);
 
         // The bowl: aimed at, the action button appears; its action offers the fruit.
-        StandAndLookAt(new Vector3(2.4f, 0f, 2.6f), new Vector3(3.58f, 1.03f, 2.6f));
+        rig.StandAndLookAt(new Vector3(2.4f, 0f, 2.6f), new Vector3(3.58f, 1.03f, 2.6f));
         var fruit = rig.Find("Level/Fruit");
-        ClickWhenShown("HUD/Action");
+        rig.ClickWhenShown("HUD/Action");
         rig.Frames(2);
         Assert.True(fruit.GetComponent<PickableObject>()!.canPickThisObject);
-        Assert.False(Shown("HUD/Action"));
-        ClickWhenShown("HUD/Pick");
+        Assert.False(rig.Shown("HUD/Action"));
+        rig.ClickWhenShown("HUD/Pick");
         var handler = PickedObjectsHandler.Instance!;
         Assert.Contains(fruit, handler.pickedItemsList);
         Assert.Same(player.transform.GetChild(0), fruit.transform.parent);
@@ -103,14 +78,14 @@ public sealed class BlenderLevelTests : IDisposable
         Assert.Equal("Take the fruit to the blender on the counter", HelpText);
 
         // The blender: its action puts the fruit in and opens the close view with its panel.
-        StandAndLookAt(new Vector3(3.5f, 0f, 3.7f), new Vector3(3.5f, 1.1f, 4.72f));
-        ClickWhenShown("HUD/Action");
+        rig.StandAndLookAt(new Vector3(3.5f, 0f, 3.7f), new Vector3(3.5f, 1.1f, 4.72f));
+        rig.ClickWhenShown("HUD/Action");
         rig.Frames(2);
         Assert.Empty(handler.pickedItemsList);
-        Assert.True(Shown("Level/Blender View"));
+        Assert.True(rig.Shown("Level/Blender View"));
         Assert.False(player.activeSelf);
-        Assert.True(Shown("Blender UI/Panel"));
-        Assert.False(Shown("HUD/Action"));
+        Assert.True(rig.Shown("Blender UI/Panel"));
+        Assert.False(rig.Shown("HUD/Action"));
 
         var blender = BlenderHandler.Instance!;
         Assert.False(rig.Find("Blender UI/Panel/Blend").GetComponent<Button>()!.interactable);
@@ -118,7 +93,7 @@ public sealed class BlenderLevelTests : IDisposable
         Assert.Equal("2 / 2", rig.Find("Blender UI/Panel/Quantities/Row 1/Count").GetComponent<Text>()!.text);
         Assert.Equal("2 / 2", rig.Find("Blender UI/Panel/Quantities/Row 2/Count").GetComponent<Text>()!.text);
         Assert.Equal(4, blender.fruitList.Count);
-        Assert.False(Shown("Blender UI/Panel/Drop Fruit"));
+        Assert.False(rig.Shown("Blender UI/Panel/Drop Fruit"));
 
         Hold("Blender UI/Panel/Blend", () => blender.isBlendingComplete, 10);
         Assert.Equal(1f, rig.Find("Blender UI/Panel/Progress").GetComponent<Slider>()!.value, 0.001f);
@@ -132,23 +107,23 @@ public sealed class BlenderLevelTests : IDisposable
         }
         Assert.True(glass.activeSelf, "the glass was never offered after the pour");
         Assert.True(player.activeSelf);
-        Assert.False(Shown("Level/Blender View"));
-        Assert.False(Shown("Level/Blender"));
-        Assert.True(Shown("Level/Served Blender"));
+        Assert.False(rig.Shown("Level/Blender View"));
+        Assert.False(rig.Shown("Level/Blender"));
+        Assert.True(rig.Shown("Level/Served Blender"));
         Assert.Equal("Pick up the glass of shake", HelpText);
 
-        StandAndLookAt(new Vector3(3.5f, 0f, 3.7f), new Vector3(3.78f, 0.97f, 4.62f));
-        ClickWhenShown("HUD/Pick");
+        rig.StandAndLookAt(new Vector3(3.5f, 0f, 3.7f), new Vector3(3.78f, 0.97f, 4.62f));
+        rig.ClickWhenShown("HUD/Pick");
         Assert.Contains(glass, handler.pickedItemsList);
         Assert.True(Marker("Level/Serving Tray").isTaskInvoked);
 
         // Served on the dining table's tray: the level is won.
-        StandAndLookAt(new Vector3(1.4f, 0f, 3.2f), new Vector3(0.35f, 0.8f, 3.2f));
-        ClickWhenShown("HUD/Action");
+        rig.StandAndLookAt(new Vector3(1.4f, 0f, 3.2f), new Vector3(0.35f, 0.8f, 3.2f));
+        rig.ClickWhenShown("HUD/Action");
         var controller = GameController.Instance!;
         Assert.True(controller.hasLevelEnded);
         Assert.Equal(LevelCompleteStatus.Successful, GameController.levelCompleteStatus);
-        Assert.True(Shown("Results/Win"));
+        Assert.True(rig.Shown("Results/Win"));
         Assert.Equal(1, rig.Runtime.Prefs.GetInt(PrefsConstants.UNLOCKED_LEVELS_COUNT));
         Assert.Equal(1000, rig.Runtime.Prefs.GetInt(PrefsConstants.TOTAL_COINS));
         Assert.Equal(0.01f, Time.timeScale);
@@ -173,14 +148,14 @@ public sealed class BlenderLevelTests : IDisposable
 
         // The last ten seconds warn.
         rig.Frames(1150, 0.1);
-        Assert.True(Shown("HUD/Timer/Hurry"));
+        Assert.True(rig.Shown("HUD/Timer/Hurry"));
         Assert.False(GameController.Instance.hasLevelEnded);
 
         rig.Frames(60, 0.1);
         Assert.True(GameController.Instance.hasLevelEnded);
         Assert.Equal(LevelCompleteStatus.Fail, GameController.levelCompleteStatus);
-        Assert.True(Shown("Results/Loss"));
-        Assert.False(Shown("Results/Win"));
+        Assert.True(rig.Shown("Results/Loss"));
+        Assert.False(rig.Shown("Results/Win"));
         Assert.Equal(0, rig.Runtime.Prefs.GetInt(PrefsConstants.TOTAL_COINS));
         Assert.Equal(0, rig.Runtime.Prefs.GetInt(PrefsConstants.UNLOCKED_LEVELS_COUNT));
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hearth.Engine.Core;
-using Hearth.Engine.Facilities.FirstPerson;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
@@ -26,8 +25,6 @@ public sealed class TidyLevelTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    private bool Shown(string path) => GameObject.Find(path) is { } go && go.activeInHierarchy;
-
     private string Scene => rig.Runtime.Scenes.active.name;
 
     private string HelpText => rig.Find("HUD/Help/Text").GetComponent<Text>()!.text;
@@ -41,37 +38,15 @@ public sealed class TidyLevelTests : IDisposable
         rig.Frames(3);
         var controller = GameController.Instance!;
         Assert.Equal(0, controller.currentLevelNo);
-        Assert.True(Shown("Tidy Level"));
-        Assert.False(Shown("Level"));
-        Assert.True(Shown("Objective/Screen"));
+        Assert.True(rig.Shown("Tidy Level"));
+        Assert.False(rig.Shown("Level"));
+        Assert.True(rig.Shown("Objective/Screen"));
         Assert.Equal(
             "Put the toy guitar away in the toy box, tuck the laundry into its basket and wipe your feet on the front-door mat.",
             rig.Find("Objective/Screen/Panel/Text").GetComponent<Text>()!.text);
         rig.Click(rig.CentreOf("Objective/Screen/Panel/OK"));
-        Assert.False(Shown("Objective/Screen"));
+        Assert.False(rig.Shown("Objective/Screen"));
         Assert.Equal(1f, Time.timeScale);
-    }
-
-    // Stands the player at a spot (the walker held still meanwhile) and turns body and head to look at a point.
-    private void StandAndLookAt(Vector3 feet, Vector3 target)
-    {
-        var walker = player.GetComponent<FirstPersonController>()!;
-        walker.changingPos = true;
-        player.transform.position = feet;
-        var to = target - (feet + new Vector3(0f, 1.6f, 0f));
-        var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-        var pitch = -MathF.Atan2(to.Y, MathF.Sqrt((to.X * to.X) + (to.Z * to.Z))) * 180f / MathF.PI;
-        player.transform.eulerAngles = new Vector3(0f, yaw, 0f);
-        player.transform.GetChild(0).localEulerAngles = new Vector3(pitch, 0f, 0f);
-        rig.Frames(2);
-        walker.changingPos = false;
-        rig.Frames(2);
-    }
-
-    private void ClickWhenShown(string path)
-    {
-        Assert.True(Shown(path), $"{path} is not shown");
-        rig.Click(rig.CentreOf(path));
     }
 
     [Fact]
@@ -83,8 +58,8 @@ public sealed class TidyLevelTests : IDisposable
         Assert.False(Marker("Tidy Level/Toy Box").isTaskInvoked);
 
         // The play mat is an object-based marker: its action offers the toy and finishes no step.
-        StandAndLookAt(new Vector3(-2.97f, 0f, -1.13f), new Vector3(-3.8f, 0.25f, -1.2f));
-        ClickWhenShown("HUD/Action");
+        rig.StandAndLookAt(new Vector3(-2.97f, 0f, -1.13f), new Vector3(-3.8f, 0.25f, -1.2f));
+        rig.ClickWhenShown("HUD/Action");
         rig.Frames(2);
         var toy = rig.Find("Tidy Level/Toy Guitar");
         Assert.True(toy.GetComponent<PickableObject>()!.canPickThisObject);
@@ -93,53 +68,53 @@ public sealed class TidyLevelTests : IDisposable
         Assert.Equal(0, Steps.currentTaskIndex);
         Assert.Equal("Pick up the toy guitar", HelpText);
 
-        StandAndLookAt(new Vector3(-3.66f, 0f, -0.51f), new Vector3(-3.8f, 0.08f, -1.14f));
-        ClickWhenShown("HUD/Pick");
+        rig.StandAndLookAt(new Vector3(-3.66f, 0f, -0.51f), new Vector3(-3.8f, 0.08f, -1.14f));
+        rig.ClickWhenShown("HUD/Pick");
         var handler = PickedObjectsHandler.Instance!;
         Assert.Contains(toy, handler.pickedItemsList);
         Assert.True(Marker("Tidy Level/Toy Box").isTaskInvoked);
         Assert.Equal("Put the toy guitar in the toy box", HelpText);
 
         // The toy box is level-based: its action finishes the first step, whose events stow the toy.
-        StandAndLookAt(new Vector3(-2.98f, 0f, -3.87f), new Vector3(-3.0f, 0.4f, -4.65f));
-        ClickWhenShown("HUD/Action");
+        rig.StandAndLookAt(new Vector3(-2.98f, 0f, -3.87f), new Vector3(-3.0f, 0.4f, -4.65f));
+        rig.ClickWhenShown("HUD/Action");
         rig.Frames(2);
         Assert.Equal(1, Steps.currentTaskIndex);
         Assert.Empty(handler.pickedItemsList);
         Assert.False(toy);
-        Assert.True(Shown("Tidy Level/Toy Box/Stowed Guitar"));
+        Assert.True(rig.Shown("Tidy Level/Toy Box/Stowed Guitar"));
         Assert.False(Marker("Tidy Level/Toy Box").isTaskInvoked);
         Assert.True(Marker("Tidy Level/Laundry Basket").isTaskInvoked);
 
         // The basket's step is an unknown task: nothing is marked afterwards, yet the action button stays up even
         // with the crosshair on the bare wall, and its next press repeats the basket's action as the next step.
-        StandAndLookAt(new Vector3(-2.68f, 0f, 0.74f), new Vector3(-2.3f, 0.24f, 1.4f));
-        ClickWhenShown("HUD/Action");
+        rig.StandAndLookAt(new Vector3(-2.68f, 0f, 0.74f), new Vector3(-2.3f, 0.24f, 1.4f));
+        rig.ClickWhenShown("HUD/Action");
         rig.Frames(2);
         Assert.Equal(2, Steps.currentTaskIndex);
-        Assert.False(Shown("Tidy Level/Laundry Basket/Sock"));
-        Assert.False(Shown("Tidy Level/Laundry Basket/Lid"));
+        Assert.False(rig.Shown("Tidy Level/Laundry Basket/Sock"));
+        Assert.False(rig.Shown("Tidy Level/Laundry Basket/Lid"));
         Assert.DoesNotContain(rig.Find("Level Logic").GetComponent<TasksController>()!.taskDefiners, m => m.isTaskInvoked);
         Assert.Equal("Press Use once more to close the basket", HelpText);
-        StandAndLookAt(new Vector3(-2.68f, 0f, 0.74f), new Vector3(-1.5f, 1.6f, 0.74f));
-        Assert.True(Shown("HUD/Action"));
-        ClickWhenShown("HUD/Action");
+        rig.StandAndLookAt(new Vector3(-2.68f, 0f, 0.74f), new Vector3(-1.5f, 1.6f, 0.74f));
+        Assert.True(rig.Shown("HUD/Action"));
+        rig.ClickWhenShown("HUD/Action");
         rig.Frames(2);
         Assert.Equal(3, Steps.currentTaskIndex);
-        Assert.True(Shown("Tidy Level/Laundry Basket/Lid"));
+        Assert.True(rig.Shown("Tidy Level/Laundry Basket/Lid"));
         Assert.True(Marker("Tidy Level/Door Mat").isTaskInvoked);
-        Assert.False(Shown("HUD/Action"));
+        Assert.False(rig.Shown("HUD/Action"));
         Assert.Equal("Wipe your feet on the mat at the front door", HelpText);
         Assert.False(GameController.Instance!.hasLevelEnded);
 
         // The door mat finishes the last step, and the step list completes the level.
-        StandAndLookAt(new Vector3(0f, 0f, -3.6f), new Vector3(0f, 0.03f, -4.5f));
-        ClickWhenShown("HUD/Action");
+        rig.StandAndLookAt(new Vector3(0f, 0f, -3.6f), new Vector3(0f, 0.03f, -4.5f));
+        rig.ClickWhenShown("HUD/Action");
         Assert.Equal(4, Steps.currentTaskIndex);
         Assert.True(GameController.Instance.hasLevelEnded);
         Assert.Equal(LevelCompleteStatus.Successful, GameController.levelCompleteStatus);
-        Assert.True(Shown("Results/Win/Tidy Text"));
-        Assert.False(Shown("Results/Win/Text"));
+        Assert.True(rig.Shown("Results/Win/Tidy Text"));
+        Assert.False(rig.Shown("Results/Win/Text"));
         Assert.Equal(1000, rig.Runtime.Prefs.GetInt(PrefsConstants.TOTAL_COINS));
 
         rig.Frames(124);
@@ -159,14 +134,14 @@ public sealed class TidyLevelTests : IDisposable
 
         // Five seconds left: the warning is up and the level goes on.
         rig.Frames(550, 0.1);
-        Assert.True(Shown("HUD/Timer/Hurry"));
+        Assert.True(rig.Shown("HUD/Timer/Hurry"));
         Assert.False(GameController.Instance!.hasLevelEnded);
 
         rig.Frames(60, 0.1);
         Assert.True(GameController.Instance.hasLevelEnded);
         Assert.Equal(LevelCompleteStatus.Fail, GameController.levelCompleteStatus);
-        Assert.True(Shown("Results/Loss"));
-        Assert.False(Shown("Results/Win"));
+        Assert.True(rig.Shown("Results/Loss"));
+        Assert.False(rig.Shown("Results/Win"));
         Assert.Equal(0, Steps.currentTaskIndex);
         Assert.Equal(0, rig.Runtime.Prefs.GetInt(PrefsConstants.TOTAL_COINS));
 
