@@ -62,7 +62,7 @@ public static class AutoplayRunner
             var rest = GameObject.Find("HUD/Crosshair") is { } crosshair && crosshair.activeInHierarchy
                 ? Hud.CentreOf("HUD/Crosshair")
                 : new Vector2(640f, 360f);
-            var driver = new LevelDriver(new PlayerHands(device, rest), [new BlenderDriver()], trace);
+            var driver = new LevelDriver(new PlayerHands(device, rest), ActivityDrivers.All(), trace);
             for (var frame = 0; frame < frameBudget && !driver.Finished; frame++)
             {
                 if (frontend.CloseRequested)
