@@ -33,7 +33,9 @@ public sealed class TaskDefiner : Behaviour
     public NavigationIndicator? hUDNavigationElement;
 
     [NonCopied]
-    private Coroutine? blink;
+    private BlinkSequence? blink;
+
+    private BlinkSequence Blink => blink ??= new BlinkSequence(this);
 
     protected override void Start()
     {
@@ -52,7 +54,7 @@ public sealed class TaskDefiner : Behaviour
     {
         if (isHaveShaders && isTaskInvoked && !isFunctionCalled && !isViewingObject)
         {
-            StartBlink();
+            Blink.Start(glow(), setNormalShader);
             isFunctionCalled = true;
         }
     }
@@ -60,7 +62,7 @@ public sealed class TaskDefiner : Behaviour
     // Deactivation ends the sequence; without this the flag would stay set and the marker never blink again.
     protected override void OnDisable()
     {
-        blink = null;
+        blink?.Forget();
         isFunctionCalled = false;
     }
 
@@ -84,7 +86,7 @@ public sealed class TaskDefiner : Behaviour
         if (status)
         {
             isViewingObject = true;
-            StopBlink();
+            blink?.Stop();
             return;
         }
         isFunctionCalled = false;
@@ -109,26 +111,6 @@ public sealed class TaskDefiner : Behaviour
             yield return new WaitForSecondsRealtime(timeToWait);
             setNormalShader();
         }
-        blink = null;
-    }
-
-    // One sequence per marker: a new one replaces one still finishing its last cycle.
-    private void StartBlink()
-    {
-        if (blink is { IsDone: false })
-        {
-            StopBlink();
-            setNormalShader();
-        }
-        blink = StartCoroutine(glow());
-    }
-
-    private void StopBlink()
-    {
-        if (blink is not null)
-        {
-            StopCoroutine(blink);
-            blink = null;
-        }
+        blink?.Forget();
     }
 }

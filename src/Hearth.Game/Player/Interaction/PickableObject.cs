@@ -27,7 +27,9 @@ public sealed class PickableObject : Behaviour
     public NavigationIndicator? hUDNavigationElement;
 
     [NonCopied]
-    private Coroutine? blink;
+    private BlinkSequence? blink;
+
+    private BlinkSequence Blink => blink ??= new BlinkSequence(this);
 
     protected override void Start()
     {
@@ -41,7 +43,7 @@ public sealed class PickableObject : Behaviour
     {
         if (isHaveShaders && canPickThisObject && !isFunctionCalled && !isViewingObject)
         {
-            StartBlink();
+            Blink.Start(glow(), setNormalShader);
             isFunctionCalled = true;
         }
     }
@@ -49,7 +51,7 @@ public sealed class PickableObject : Behaviour
     // Deactivation ends the sequence; without this the flag would stay set and the object never blink again.
     protected override void OnDisable()
     {
-        blink = null;
+        blink?.Forget();
         isFunctionCalled = false;
     }
 
@@ -63,7 +65,7 @@ public sealed class PickableObject : Behaviour
             yield return new WaitForSecondsRealtime(timeToWait);
             setNormalShader();
         }
-        blink = null;
+        blink?.Forget();
     }
 
     public void setGlowShader() => PickedObjectsHandler.Instance?.setShader(Shader_Type.Glow, gameObject);
@@ -76,7 +78,7 @@ public sealed class PickableObject : Behaviour
         if (status)
         {
             isViewingObject = true;
-            StopBlink();
+            blink?.Stop();
             return;
         }
         isViewingObject = false;
@@ -94,26 +96,6 @@ public sealed class PickableObject : Behaviour
                 hUDNavigationElement = GetComponent<NavigationIndicator>();
             }
             return hUDNavigationElement;
-        }
-    }
-
-    // One sequence per object: a new one replaces one still finishing its last cycle.
-    private void StartBlink()
-    {
-        if (blink is { IsDone: false })
-        {
-            StopBlink();
-            setNormalShader();
-        }
-        blink = StartCoroutine(glow());
-    }
-
-    private void StopBlink()
-    {
-        if (blink is not null)
-        {
-            StopCoroutine(blink);
-            blink = null;
         }
     }
 }
