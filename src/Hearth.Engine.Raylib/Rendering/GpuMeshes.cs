@@ -12,8 +12,7 @@ internal sealed class GpuMeshes
 {
     private const int IndexLimit = ushort.MaxValue;
 
-    private readonly Dictionary<Hearth.Engine.Rendering.Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Hearth.Engine.Rendering.Mesh> stale = new();
+    private readonly GpuResidency<Hearth.Engine.Rendering.Mesh, Entry> entries = new(e => e.LastUsed, e => RL.UnloadMesh(e.Mesh));
 
     private sealed class Entry
     {
@@ -35,7 +34,7 @@ internal sealed class GpuMeshes
         if (!entries.TryGetValue(mesh, out var entry))
         {
             entry = new Entry { Mesh = Upload(mesh), Version = mesh.Version };
-            entries[mesh] = entry;
+            entries.Add(mesh, entry);
         }
         else if (entry.Version != mesh.Version)
         {
@@ -48,31 +47,9 @@ internal sealed class GpuMeshes
         return true;
     }
 
-    public void Sweep(long frame, long maxIdleFrames)
-    {
-        stale.Clear();
-        foreach (var (mesh, entry) in entries)
-        {
-            if (mesh.IsDestroyed || frame - entry.LastUsed > maxIdleFrames)
-            {
-                stale.Add(mesh);
-            }
-        }
-        foreach (var mesh in stale)
-        {
-            RL.UnloadMesh(entries[mesh].Mesh);
-            entries.Remove(mesh);
-        }
-    }
+    public void Sweep(long frame, long maxIdleFrames) => entries.Sweep(frame, maxIdleFrames);
 
-    public void Unload()
-    {
-        foreach (var entry in entries.Values)
-        {
-            RL.UnloadMesh(entry.Mesh);
-        }
-        entries.Clear();
-    }
+    public void Unload() => entries.Unload();
 
     // Meshes above the 16-bit index limit are expanded into plain triangles.
     private static RMesh Upload(Hearth.Engine.Rendering.Mesh mesh)

@@ -12,8 +12,7 @@ namespace Hearth.Engine.Raylib.Rendering;
 /// </summary>
 public sealed class GpuTextures
 {
-    private readonly Dictionary<Texture, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture> stale = new();
+    private readonly GpuResidency<Texture, Entry> entries = new(e => e.LastUsed, e => RL.UnloadTexture(e.Gpu));
     private byte[] scratch = [];
     private long frame;
 
@@ -37,7 +36,7 @@ public sealed class GpuTextures
         if (!entries.TryGetValue(texture, out var entry))
         {
             entry = new Entry { Gpu = Create(texture), Version = texture.Version, Point = texture.FilterPoint };
-            entries[texture] = entry;
+            entries.Add(texture, entry);
             ApplyFilter(entry.Gpu, entry.Point);
             texture.ClearDirty();
         }
@@ -58,31 +57,9 @@ public sealed class GpuTextures
 
     internal void NextFrame() => frame++;
 
-    internal void Sweep(long maxIdleFrames)
-    {
-        stale.Clear();
-        foreach (var (texture, entry) in entries)
-        {
-            if (texture.IsDestroyed || frame - entry.LastUsed > maxIdleFrames)
-            {
-                stale.Add(texture);
-            }
-        }
-        foreach (var texture in stale)
-        {
-            RL.UnloadTexture(entries[texture].Gpu);
-            entries.Remove(texture);
-        }
-    }
+    internal void Sweep(long maxIdleFrames) => entries.Sweep(frame, maxIdleFrames);
 
-    internal void Unload()
-    {
-        foreach (var entry in entries.Values)
-        {
-            RL.UnloadTexture(entry.Gpu);
-        }
-        entries.Clear();
-    }
+    internal void Unload() => entries.Unload();
 
     private static unsafe RTexture Create(Texture texture)
     {

@@ -182,6 +182,37 @@ public sealed class WindowRenderTests : IDisposable
     }
 
     [WindowFact]
+    public void Gpu_copies_of_destroyed_textures_are_freed_by_the_next_sweep_and_live_ones_kept()
+    {
+        using var rt = new Runtime();
+        using var host = OpenHidden(rt);
+        Texture2D Textured(string name, float x)
+        {
+            var texture = new Texture2D(4, 4);
+            texture.Fill(Color.green);
+            var quad = Solid(name, PrimitiveType.Quad, new Vector3(x, 0, 3), Color.white);
+            quad.GetComponent<MeshRenderer>()!.material.mainTexture = texture;
+            return texture;
+        }
+        var kept = Textured("kept", -1f);
+        var gone = Textured("gone", 1f);
+        Eye(Color.black);
+        rt.Step(1 / 60.0);
+        var uploaded = host.Renderer.Textures.Count;
+        Assert.True(uploaded >= 2, $"{uploaded} textures uploaded");
+
+        EngineObject.Destroy(GameObject.Find("gone"));
+        EngineObject.Destroy(gone);
+        for (var i = 0; i < 300; i++)
+        {
+            rt.Step(1 / 60.0);
+        }
+
+        Assert.Equal(uploaded - 1, host.Renderer.Textures.Count);
+        Assert.False(kept.IsDestroyed);
+    }
+
+    [WindowFact]
     public void Copies_of_one_mesh_and_material_land_where_the_camera_math_says_and_shade_like_a_lone_one()
     {
         using var rt = new Runtime();
