@@ -13,8 +13,9 @@ namespace Hearth.App.Autoplay;
 /// Plays a level one frame at a time from what the game shows. An activity's own screen goes to its driver; else an
 /// offered pickable object is the goal (the pick button wins over the action button), else the active task
 /// marker; an action button left up with nothing marked (an unknown task) is clicked where the player stands. A
-/// goal is walked to along the navigation path with the walk key and the mouse, aimed at with the crosshair, and
-/// its button clicked when the game shows it.
+/// goal is walked to along the navigation path by dragging the on-screen joystick toward the next corner, turning
+/// with the mouse when the corner lies too far to the side, aimed at with the crosshair, and its button clicked
+/// when the game shows it.
 /// </summary>
 internal sealed class LevelDriver
 {
@@ -28,7 +29,9 @@ internal sealed class LevelDriver
     private const float CornerReach = 0.3f;
     private const float StandReach = 0.12f;
     private const float AimTolerance = 0.4f;
-    private const float WalkTurnLimit = 25f;
+    // A corner further off to the side than this is turned to first; nearer ones are walked to by pushing the stick
+    // that way.
+    private const float WalkTurnLimit = 40f;
     private const int StuckFrames = 90;
     private const int MaxReplans = 4;
     private const int SettleFrames = 3;
@@ -239,8 +242,6 @@ internal sealed class LevelDriver
         {
             // A step closer when the crosshair did not select the goal from where the path ended.
             nudge--;
-            var (y, p) = ViewAim.Error(camera, target);
-            hands.Look(ViewAim.Pixels(walker.mouseLook, y, p));
             hands.Walk(nudge > 0);
             return;
         }
@@ -308,11 +309,16 @@ internal sealed class LevelDriver
             stuckCountdown = StuckFrames;
         }
 
-        // Turn the body toward the corner; the head already tilts toward the goal's height.
         var yaw = ViewAim.YawError(body, corners[corner]);
-        var (_, pitch) = ViewAim.Error(camera, target);
-        hands.Look(ViewAim.Pixels(walker.mouseLook, yaw, pitch));
-        hands.Walk(MathF.Abs(yaw) < WalkTurnLimit);
+        if (MathF.Abs(yaw) > WalkTurnLimit)
+        {
+            // Stand and turn toward the corner; the head tilts toward the goal's height meanwhile.
+            var (_, pitch) = ViewAim.Error(camera, target);
+            hands.Look(ViewAim.Pixels(walker.mouseLook, yaw, pitch));
+            return;
+        }
+        var radians = yaw * MathF.PI / 180f;
+        hands.Walk(new Vector2(MathF.Sin(radians), MathF.Cos(radians)));
     }
 
     // One line per change of mind, with the game time.

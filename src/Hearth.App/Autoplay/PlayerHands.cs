@@ -4,13 +4,16 @@ using Hearth.Engine.Input;
 namespace Hearth.App.Autoplay;
 
 /// <summary>
-/// The player's hands on the scripted device, one frame at a time: the walk key, turning the view by moving the
-/// mouse with the right button held, and pressing, holding and releasing the left button over interface elements.
+/// The player's hands on the scripted device, one frame at a time: walking by dragging the on-screen joystick with the
+/// pointer, as a finger would, turning the view by moving the mouse with the right button held, and pressing, holding
+/// and releasing the left button over interface elements. The pointer is one, so the stick is let go before turning.
 /// </summary>
 internal sealed class PlayerHands
 {
     // Pointer travel from the rest point after which the right button is let go and the pointer brought back.
     private const float LookTravel = 300f;
+
+    private const string Joystick = "HUD/Joystick";
 
     private readonly ScriptedInputDevice device;
     private readonly Vector2 rest;
@@ -18,6 +21,7 @@ internal sealed class PlayerHands
     private bool lookHeld;
     private bool leftHeld;
     private string? heldElement;
+    private bool stickHeld;
 
     public PlayerHands(ScriptedInputDevice device, Vector2 rest)
     {
@@ -30,21 +34,52 @@ internal sealed class PlayerHands
     /// <summary>Frames of queued clicking still to play out; nothing else should be decided meanwhile.</summary>
     public bool Busy => device.QueuedFrames > 0;
 
-    public void Walk(bool forward)
+    /// <summary>Pushes the stick straight ahead, or lets go of it.</summary>
+    public void Walk(bool forward) => Walk(forward ? Vector2.UnitY : Vector2.Zero);
+
+    /// <summary>
+    /// Holds the stick pushed toward <paramref name="direction"/> (x right, y ahead, length up to 1, as the stick
+    /// reads it); zero lets go. The press lands on the stick's centre, so the stick is taken before it is pushed.
+    /// </summary>
+    public void Walk(Vector2 direction)
     {
-        if (forward)
+        if (direction == Vector2.Zero)
         {
-            device.Press(KeyCode.W);
+            LetGoOfStick();
+            return;
         }
-        else
+        StopLooking();
+        ReleaseLeft();
+        var (centre, radius) = Hud.CircleOf(Joystick);
+        if (!stickHeld)
         {
-            device.Release(KeyCode.W);
+            pointer = centre;
+            device.MovePointer(pointer);
+            device.PressMouse();
+            stickHeld = true;
+            return;
         }
+        pointer = centre + (direction * radius);
+        device.MovePointer(pointer);
+    }
+
+    // Let go and bring the pointer back to rest in one frame: with no button down the jump does nothing.
+    private void LetGoOfStick()
+    {
+        if (!stickHeld)
+        {
+            return;
+        }
+        device.ReleaseMouse();
+        device.MovePointer(rest);
+        pointer = rest;
+        stickHeld = false;
     }
 
     /// <summary>Moves the mouse by <paramref name="delta"/> pixels this frame with the right button held.</summary>
     public void Look(Vector2 delta)
     {
+        LetGoOfStick();
         ReleaseLeft();
         if (!lookHeld)
         {
