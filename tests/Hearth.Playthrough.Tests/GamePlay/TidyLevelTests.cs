@@ -123,6 +123,16 @@ public sealed class TidyLevelTests : IDisposable
     }
 
     [Fact]
+    public void The_level_starts_looking_into_the_house_rather_than_at_a_wall()
+    {
+        StartLevel();
+        var eye = player.transform.position + new Vector3(0f, 1.6f, 0f);
+        var ahead = player.transform.forward with { Y = 0f };
+        var open = Physics.Raycast(eye, Vector3.Normalize(ahead), out var hit, 4f) ? hit.distance : 4f;
+        Assert.True(open >= 4f, $"the start faces {hit.collider?.gameObject.name} {open:F2} m away");
+    }
+
+    [Fact]
     public void Standing_still_for_the_two_minutes_loses_the_level()
     {
         StartLevel();
