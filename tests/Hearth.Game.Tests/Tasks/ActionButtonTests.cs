@@ -69,6 +69,30 @@ public class ActionButtonTests
         Assert.False(rig.ActionButton.activeSelf, "an inactive marker under the crosshair offers no action");
     }
 
+    // While the walker is hidden its crosshair no longer hides the button each frame, so the finished step's
+    // setting is what the player sees over the close view.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_step_that_hides_the_walker_leaves_the_action_button_as_the_step_says(bool buttonStays)
+    {
+        using var rig = new GameplayRig();
+        var (steps, _) = StepList(rig, 2);
+        steps.tasks[0]!.btnSetActive = buttonStays;
+        steps.tasks[0]!.events.AddListener(() => rig.Player.SetActive(false));
+        GameplayRig.Marker("Blender", Object_Type._16_Fruits);
+        rig.Step();
+        rig.Tasks.invokeTask(Object_Type._16_Fruits);
+        rig.Step();
+        Assert.True(rig.ActionButton.activeSelf);
+
+        rig.Tasks.performAction();
+        rig.Step(5);
+
+        Assert.False(rig.Player.activeSelf);
+        Assert.Equal(buttonStays, rig.ActionButton.activeSelf);
+    }
+
     [Fact]
     public void After_an_unknown_task_the_button_stays_up_and_one_press_repeats_the_last_marker_and_keeps_it_active()
     {
