@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Hearth.Engine.Core;
-using Hearth.Engine.Input;
-using Hearth.Engine.Services;
 
 namespace Hearth.App.Autoplay;
 
@@ -16,86 +14,65 @@ public static class AutoplayRunner
     public const int LostExitCode = 1;
 
     // Well past the longest level timer at 60 frames a second; the game's own timer ends a level first.
-    private const int DefaultFrameBudget = 60 * 60 * 6;
+    internal const int DefaultFrameBudget = 60 * 60 * 6;
 
     public static int Run(int level, bool headless, double? fixedDt, string? dataDir, TextWriter output, TextWriter? trace = null, int frameBudget = DefaultFrameBudget)
     {
-        // Without a data folder the run leaves no trace: its stored keys and logs go to a folder removed after.
-        var scratch = dataDir is null ? Directory.CreateTempSubdirectory("hearth-autoplay-").FullName : null;
+        AutoplaySession session;
         try
         {
-            var paths = AppPaths.FromEnvironment(GameHost.AppName, dataDir ?? scratch);
-            paths.EnsureCreated();
-            var log = new Logger();
-            log.AddSink(new ConsoleLogSink(Console.Error, Console.Error));
-            using var runtime = new Runtime(new RuntimeOptions
-            {
-                Log = log,
-                Prefs = new PrefsStore(Path.Combine(paths.DataDir, PrefsHammer.FileName), log),
-                Paths = paths,
-                Seed = 1,
-                Version = GameHost.Version,
-                ContentRoot = ContentLocator.Find(null),
-            });
-            runtime.Prefs.SetInt("SelectedLevel", level);
-            IFrontend window;
-            try
-            {
-                window = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(new GameOptions());
-            }
-            catch (WindowUnavailableException e)
-            {
-                return Lose(output, level, $"no window ({e.Message}); try --headless");
-            }
-            using var frontend = window;
-            frontend.Open(runtime);
-            var device = new ScriptedInputDevice();
-            InputSystem.Install(runtime, device);
-            GameBootstrap.Install(runtime, testBuild: null);
+            session = AutoplaySession.Open(headless, dataDir, prefs => prefs.SetInt("SelectedLevel", level));
+        }
+        catch (WindowUnavailableException e)
+        {
+            return Lose(output, level, $"no window ({e.Message}); try --headless");
+        }
+        using (session)
+        {
+            var runtime = session.Runtime;
             if (!runtime.Scenes.LoadSceneNow("GamePlay"))
             {
                 return Lose(output, level, "the GamePlay scene did not load");
             }
 
-            runtime.Step(fixedDt ?? frontend.NextFrameSeconds());
-            LevelDriver.BakeHouse(runtime);
-            var rest = GameObject.Find("HUD/Crosshair") is { } crosshair && crosshair.activeInHierarchy
-                ? Hud.CentreOf("HUD/Crosshair")
-                : new Vector2(640f, 360f);
-            var driver = new LevelDriver(new PlayerHands(device, rest), ActivityDrivers.All(), trace);
+            session.Step(fixedDt);
+            var driver = NewLevelDriver(session, trace);
             for (var frame = 0; frame < frameBudget && !driver.Finished; frame++)
             {
-                if (frontend.CloseRequested)
+                if (session.Frontend.CloseRequested)
                 {
                     return Lose(output, level, "the window was closed");
                 }
                 driver.Tick();
-                runtime.Step(fixedDt ?? frontend.NextFrameSeconds());
+                session.Step(fixedDt);
             }
             if (driver.Won)
             {
-                var seconds = Hearth.Engine.Time.Time.time - (driver.StartedAt ?? 0f);
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"won level {level} in {seconds:F1} s"));
+                output.WriteLine(WonLine(level, driver));
                 return WonExitCode;
             }
             return Lose(output, level, driver.Lost ?? $"still playing after the budget of {frameBudget} frames");
         }
-        finally
-        {
-            if (scratch is not null)
-            {
-                try
-                {
-                    Directory.Delete(scratch, true);
-                }
-                catch (IOException)
-                {
-                }
-            }
-        }
     }
 
-    private static int Lose(TextWriter output, int level, string reason)
+    /// <summary>A level driver for the gameplay scene just loaded: the house baked for walking, the hands at rest on the crosshair.</summary>
+    internal static LevelDriver NewLevelDriver(AutoplaySession session, TextWriter? trace)
+    {
+        LevelDriver.BakeHouse(session.Runtime);
+        var rest = GameObject.Find("HUD/Crosshair") is { } crosshair && crosshair.activeInHierarchy
+            ? Hud.CentreOf("HUD/Crosshair")
+            : new Vector2(640f, 360f);
+        return new LevelDriver(new PlayerHands(session.Device, rest), ActivityDrivers.All(), trace);
+    }
+
+    /// <summary>"won level N in S s", S in game seconds from the accepted objective to the win.</summary>
+    internal static string WonLine(int level, LevelDriver driver)
+    {
+        var seconds = Hearth.Engine.Time.Time.time - (driver.StartedAt ?? 0f);
+        return string.Create(CultureInfo.InvariantCulture, $"won level {level} in {seconds:F1} s");
+    }
+
+    internal static int Lose(TextWriter output, int level, string reason)
     {
         output.WriteLine($"lost level {level}: {reason}");
         return LostExitCode;

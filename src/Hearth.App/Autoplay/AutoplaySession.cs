@@ -1,0 +1,93 @@
+using Hearth.Engine.Core;
+using Hearth.Engine.Input;
+using Hearth.Engine.Services;
+
+namespace Hearth.App.Autoplay;
+
+/// <summary>
+/// The game in a runtime with a scripted device in place of the player's: stored keys in the given folder or in a
+/// scratch folder removed afterwards, a window or none, and the content installed.
+/// </summary>
+internal sealed class AutoplaySession : IDisposable
+{
+    private readonly string? scratch;
+
+    private AutoplaySession(Runtime runtime, IFrontend frontend, ScriptedInputDevice device, string? scratch)
+    {
+        Runtime = runtime;
+        Frontend = frontend;
+        Device = device;
+        this.scratch = scratch;
+    }
+
+    public Runtime Runtime { get; }
+
+    public IFrontend Frontend { get; }
+
+    public ScriptedInputDevice Device { get; }
+
+    /// <summary>
+    /// Opens a session; <paramref name="beforeContent"/> sees the stored keys before any scene wakes.
+    /// Throws <see cref="WindowUnavailableException"/> when a window was asked for and none can open.
+    /// </summary>
+    public static AutoplaySession Open(bool headless, string? dataDir, Action<PrefsStore>? beforeContent = null)
+    {
+        // Without a data folder the run leaves no trace: its stored keys and logs go to a folder removed after.
+        var scratch = dataDir is null ? Directory.CreateTempSubdirectory("hearth-autoplay-").FullName : null;
+        Runtime? runtime = null;
+        try
+        {
+            var paths = AppPaths.FromEnvironment(GameHost.AppName, dataDir ?? scratch);
+            paths.EnsureCreated();
+            var log = new Logger();
+            log.AddSink(new ConsoleLogSink(Console.Error, Console.Error));
+            runtime = new Runtime(new RuntimeOptions
+            {
+                Log = log,
+                Prefs = new PrefsStore(Path.Combine(paths.DataDir, PrefsHammer.FileName), log),
+                Paths = paths,
+                Seed = 1,
+                Version = GameHost.Version,
+                ContentRoot = ContentLocator.Find(null),
+            });
+            beforeContent?.Invoke(runtime.Prefs);
+            var frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(new GameOptions());
+            frontend.Open(runtime);
+            var device = new ScriptedInputDevice();
+            InputSystem.Install(runtime, device);
+            GameBootstrap.Install(runtime, testBuild: null);
+            return new AutoplaySession(runtime, frontend, device, scratch);
+        }
+        catch
+        {
+            runtime?.Dispose();
+            DeleteScratch(scratch);
+            throw;
+        }
+    }
+
+    /// <summary>Advances one frame: by exactly <paramref name="fixedDt"/> when given, else by the frontend's clock.</summary>
+    public void Step(double? fixedDt) => Runtime.Step(fixedDt ?? Frontend.NextFrameSeconds());
+
+    public void Dispose()
+    {
+        Frontend.Dispose();
+        Runtime.Dispose();
+        DeleteScratch(scratch);
+    }
+
+    private static void DeleteScratch(string? folder)
+    {
+        if (folder is null)
+        {
+            return;
+        }
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.UI;
+using Hearth.Game.Shell;
+
+namespace Hearth.App.Autoplay;
+
+/// <summary>
+/// The menu moves of a run from the start, each a pointer click on what the scene shows: the welcome bonus and
+/// play on the main menu, the levels card and a level button on the selection, the rate-us dialog's "not now" and
+/// next level on the result screen.
+/// </summary>
+internal sealed class MenuDriver
+{
+    public const string WelcomeDialog = "Welcome/Dialog";
+    public const string WelcomeClaim = "Welcome/Dialog/Panel/Claim";
+    public const string Play = "Menu/Play";
+    public const string ModesPanel = "Selection/Modes Panel";
+    public const string PlayLevels = "Selection/Modes Panel/Levels Card/Play Levels";
+    public const string LevelsPanel = "Selection/Levels Panel";
+    public const string WinScreen = "Result/Win";
+    public const string LossScreen = "Result/Loss";
+    public const string NextLevel = "Result/Win/Card/Next Level";
+    public const string RateUsDialog = "Rate Us Template(Clone)";
+    public const string RateUsNotNow = "Rate Us Template(Clone)/Panel/Not Now";
+
+    private readonly PlayerHands hands;
+
+    public MenuDriver(PlayerHands hands) => this.hands = hands;
+
+    public void Click(string path) => hands.Click(Hud.CentreOf(path));
+
+    /// <summary>
+    /// Clicks the level button at selection position <paramref name="level"/>; null when done, else why it cannot
+    /// be chosen.
+    /// </summary>
+    public string? ChooseLevel(int level)
+    {
+        var buttons = LevelButtons();
+        if (level < 0 || level >= buttons.Count)
+        {
+            return $"the level selection offers levels 0 to {buttons.Count - 1}, not {level}";
+        }
+        var button = buttons[level];
+        if (button.GetComponent<Button>() is not { interactable: true })
+        {
+            return $"level {level} is locked";
+        }
+        hands.Click(CentreOf(button));
+        return null;
+    }
+
+    /// <summary>The level buttons of the selection's layout in use, without the non-level entry after them.</summary>
+    public static IReadOnlyList<GameObject> LevelButtons()
+    {
+        var all = LevelManager.Instance?.levelsArray ?? [];
+        return all.Take(Math.Max(all.Length - 1, 0)).OfType<GameObject>().ToArray();
+    }
+
+    private static Vector2 CentreOf(GameObject go)
+    {
+        var rect = go.GetComponent<RectTransform>()?.screenRect ?? throw new InvalidOperationException($"{go.name} is not an interface element");
+        return new Vector2(rect.x + (rect.width / 2f), rect.y + (rect.height / 2f));
+    }
+}
