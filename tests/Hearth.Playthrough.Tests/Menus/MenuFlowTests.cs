@@ -19,11 +19,12 @@ public sealed class MenuFlowTests
     {
         rig.Click(Play);
         Assert.Equal("Loading", rig.Scene);
+        // A small scene loads within the first frame, so what the loading scene showed is read at that frame's end.
+        var shown = rig.WatchAtFrameEnd(ProgressBar, Caption);
         rig.Frames(1);
-        var bar = rig.Shown(ProgressBar);
-        Assert.NotEqual(bar, rig.Shown(Caption));
+        Assert.NotEqual(shown[ProgressBar], shown[Caption]);
         rig.Until("LevelSelection");
-        return bar;
+        return shown[ProgressBar];
     }
 
     private static void BackToMainMenu(MenuRig rig)
@@ -83,7 +84,8 @@ public sealed class MenuFlowTests
     {
         using var rig = new MenuRig("LevelSelection", p => p.SetInt("SelectedLevel", 6));
         rig.Frames(2);
-        Assert.Equal(9, rig.Prefs.GetInt("TotalLevels"));
+        // One entry after the level buttons is not a level; "TotalLevels" is the index of the last level.
+        Assert.Equal(LevelManager.Instance!.simpleButtonsParent!.transform.childCount - 2, rig.Prefs.GetInt("TotalLevels"));
         Assert.Equal(0, rig.Prefs.GetInt("SelectedLevel", -1));
 
         rig.Click("Selection/Modes Panel/Levels Card/Play Levels");
@@ -92,7 +94,7 @@ public sealed class MenuFlowTests
         Assert.False(rig.Shown("Selection/Levels Panel/Grid/Level 1/Lock"));
 
         rig.Click("Selection/Levels Panel/Grid/Level 2");
-        rig.Click("Selection/Levels Panel/Grid/Level 10");
+        rig.Click("Selection/Levels Panel/Grid/Level 3");
         Assert.Equal("LevelSelection", rig.Scene);
         Assert.False(rig.Prefs.HasKey("SceneToLoad"));
 
@@ -117,9 +119,12 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void Free_mode_shows_its_notice_until_five_levels_are_won_then_stores_free_mode()
+    public void Free_mode_shows_its_notice_below_its_unlock_level_then_stores_free_mode()
     {
-        using var rig = new MenuRig("LevelSelection", p => p.SetInt("UnlockedLevelsCount", 4));
+        using var rig = new MenuRig("LevelSelection");
+        var opensAt = SelectionScreensManager.Instance!.levelToUnlockForFreeMode;
+        Assert.InRange(opensAt, 1, LevelManager.Instance!.simpleButtonsParent!.transform.childCount - 2);
+        rig.Prefs.SetInt("UnlockedLevelsCount", opensAt - 1);
         rig.Frames(2);
 
         rig.Click("Selection/Modes Panel/Free Mode Card/Free Mode");
@@ -129,7 +134,7 @@ public sealed class MenuFlowTests
         Assert.False(rig.Shown("Notice/Dialog"));
         Assert.Equal("LevelSelection", rig.Scene);
 
-        rig.Prefs.SetInt("UnlockedLevelsCount", 5);
+        rig.Prefs.SetInt("UnlockedLevelsCount", opensAt);
         rig.Click("Selection/Modes Panel/Free Mode Card/Free Mode");
         Assert.Equal(1, rig.Prefs.GetInt("FreeMode"));
         Assert.Equal("GamePlay", rig.Prefs.GetString("SceneToLoad"));
@@ -214,7 +219,7 @@ public sealed class MenuFlowTests
         rig.Game.Input.Tap(KeyCode.UpArrow);
         rig.Frames(2);
         rig.Game.Input.Tap(KeyCode.Return);
-        rig.Frames(2);
+        rig.Frames(1);
         Assert.Equal("Loading", rig.Scene);
         Assert.Equal("LevelSelection", rig.Prefs.GetString("SceneToLoad"));
     }

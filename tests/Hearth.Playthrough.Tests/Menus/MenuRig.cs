@@ -55,6 +55,17 @@ internal sealed class MenuRig : IDisposable
 
     public void Frames(int count) => Game.Frames(count);
 
+    /// <summary>
+    /// Whether each path is shown at the end of the coming frame, after every update and before a scene switch
+    /// that frame may bring; read once the frame has been stepped.
+    /// </summary>
+    public Dictionary<string, bool> WatchAtFrameEnd(params string[] paths)
+    {
+        var seen = new Dictionary<string, bool>();
+        new GameObject("Frame End Watch").AddComponent<FrameEndWatch>().Watch(paths, seen);
+        return seen;
+    }
+
     /// <summary>Steps until <paramref name="seconds"/> of game time have passed.</summary>
     public void GameSeconds(double seconds)
     {
@@ -89,5 +100,30 @@ internal sealed class MenuRig : IDisposable
     {
         Game.Dispose();
         Reset();
+    }
+}
+
+/// <summary>Notes at its first late update whether some paths are shown.</summary>
+internal sealed class FrameEndWatch : Behaviour
+{
+    private string[] paths = [];
+    private Dictionary<string, bool>? seen;
+
+    public void Watch(string[] watched, Dictionary<string, bool> into)
+    {
+        paths = watched;
+        seen = into;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (seen is null || seen.Count > 0)
+        {
+            return;
+        }
+        foreach (var path in paths)
+        {
+            seen[path] = GameObject.Find(path) is { } go && go.activeInHierarchy;
+        }
     }
 }
