@@ -44,6 +44,9 @@ public sealed class BlockMovement : Behaviour
 
     private static float Unit => BlockPuzzleGameController.BoxSize / 100f;
 
+    // Touches find the block through its box, so every block has one the size of its picture.
+    protected override void Awake() => PuzzleHitTest.FitCollider(gameObject);
+
     protected override void OnEnable()
     {
         gestures = SwipeGestures.For(Runtime.Current);

@@ -46,6 +46,12 @@ public sealed class BlockPuzzleButton : Behaviour, IPointerDownHandler, IPointer
 
     protected override void Awake()
     {
+        // A sprite button is found by the 2D ray cast, so it needs a box the size of its picture; an interface
+        // image is found by the interface raycaster instead, and a box at its transform would sit over the board.
+        if (GetComponent<Image>() is null && GetComponent<SpriteRenderer>() is not null)
+        {
+            PuzzleHitTest.FitCollider(gameObject);
+        }
         if (Shown is { } current)
         {
             Normalimg = current;

@@ -3,7 +3,10 @@ using Hearth.Engine.Core;
 
 namespace Hearth.Game.Puzzle;
 
-/// <summary>Brings a touch-blocking background in front of the board while its pop-up is shown.</summary>
+/// <summary>
+/// Brings a touch-blocking background in front of the board while its pop-up is shown. Places are local to the
+/// background's parent, so a board that stands away from the world origin (as in the house) is covered too.
+/// </summary>
 public sealed class PopUp : Behaviour
 {
     public GameObject? TransBG;
@@ -16,7 +19,7 @@ public sealed class PopUp : Behaviour
     {
         if (TransBG)
         {
-            TransBG!.transform.position = at;
+            TransBG!.transform.localPosition = at;
         }
     }
 }
