@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Coroutines;
+using Hearth.Engine.Events;
 using Hearth.Engine.Mathematics;
 using Hearth.Engine.Rendering;
 using Hearth.Engine.Scenes;
@@ -86,6 +87,9 @@ public sealed class BlockPuzzleGameController : Behaviour
     public GameObject? skipBtn;
     public Text? skipText;
     public Text? skipTimeText;
+
+    /// <summary>Authored calls made when a level is cleared; the house leaves the puzzle here.</summary>
+    public EventList onLevelClear = new();
 
     private Board[] solutionBoards = [];
     private int currentRequest;
@@ -461,6 +465,7 @@ public sealed class BlockPuzzleGameController : Behaviour
         }
         HouseBridge.ShowLevelClearAd();
         StartCoroutine(AfterLevelClear());
+        onLevelClear.Invoke();
     }
 
     public IEnumerator AfterLevelClear()

@@ -1,4 +1,5 @@
 using Hearth.Game.Level;
+using Hearth.Game.Shell;
 using Timer = Hearth.Game.Level.Timer;
 
 namespace Hearth.Game.Puzzle;
@@ -9,7 +10,26 @@ namespace Hearth.Game.Puzzle;
 /// </summary>
 public static class HouseBridge
 {
-    public static void HideWalkingPlayer() => LevelHooks.PlayerAnimation?.hideFpsPlayer();
+    /// <summary>
+    /// The player animation handler hides the walker; a house without one has the player object switched off and
+    /// the joystick hidden here, so the puzzle's camera is the one the touches go through.
+    /// </summary>
+    public static void HideWalkingPlayer()
+    {
+        if (LevelHooks.PlayerAnimation is { } animation)
+        {
+            animation.hideFpsPlayer();
+            return;
+        }
+        if (GameController.Instance is { } game && game && game.firstPersonController is { } player && player)
+        {
+            player.SetActive(false);
+            if (UIToggleHandler.Instance is { } toggles && toggles)
+            {
+                toggles.disableJoyStick();
+            }
+        }
+    }
 
     public static void HideHelpDialog()
     {

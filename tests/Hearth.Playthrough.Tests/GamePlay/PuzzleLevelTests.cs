@@ -1,0 +1,138 @@
+using System.Numerics;
+using Hearth.Engine.Rendering;
+using Hearth.Engine.Time;
+using Hearth.Engine.UI;
+using Hearth.Game.Level;
+using Hearth.Game.Puzzle;
+using Hearth.Game.Shell;
+using Hearth.Playthrough.Tests.Puzzle;
+using Timer = Hearth.Game.Level.Timer;
+
+namespace Hearth.Playthrough.Tests.GamePlay;
+
+[Collection(Shell.AppCollection.Name)]
+public sealed class PuzzleLevelTests : IDisposable
+{
+    private const string Root = "BlockPuzzleGameRoot";
+    private const string Ui = Root + "/Puzzle UI";
+
+    private readonly GameRig rig;
+
+    // The third level offered; the level order maps it to definition 2.
+    public PuzzleLevelTests()
+    {
+        BlockPuzzleGameController.ResetClassState();
+        rig = new GameRig("GamePlay");
+        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, 2);
+        Assert.True(rig.Runtime.Scenes.LoadSceneNow("GamePlay"), string.Join("\n", rig.Errors));
+    }
+
+    public void Dispose()
+    {
+        rig.Dispose();
+        BlockPuzzleGameController.ResetClassState();
+    }
+
+    private string Scene => rig.Runtime.Scenes.active.name;
+
+    private BlockPuzzleGameController Puzzle => rig.Find($"{Root}/BlockPuzzleGameController").GetComponent<BlockPuzzleGameController>()!;
+
+    private static Text TimerLabel => Timer.Instance!.TimerText!;
+
+    /// <summary>OK on the objective, then the action button on the tablet from beside the coffee table.</summary>
+    private void OpenTheTablet()
+    {
+        rig.Frames(3);
+        Assert.Equal(2, GameController.Instance!.currentLevelNo);
+        Assert.True(rig.Shown("Puzzle Level"));
+        Assert.False(rig.Shown("Level"));
+        Assert.False(rig.Shown("Tidy Level"));
+        Assert.False(rig.Shown(Root));
+        rig.Click(rig.CentreOf("Objective/Screen/Panel/OK"));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal("Find the tablet on the coffee table in the living room", rig.Find("HUD/Help/Text").GetComponent<Text>()!.text);
+        Assert.True(rig.Find("Puzzle Level/Tablet").GetComponent<TaskDefiner>()!.isTaskInvoked);
+        Assert.True(Timer.Instance!.isRunning);
+        Assert.Equal("02:00", TimerLabel.text);
+
+        rig.StandAndLookAt(new Vector3(3.62f, 0f, -3.67f), new Vector3(3.74f, 0.47f, -3.12f));
+        rig.ClickWhenShown("HUD/Action");
+        rig.Frames(2);
+    }
+
+    private void AssertThePuzzleIsUpAndTheLevelHeld()
+    {
+        Assert.True(rig.Shown(Root));
+        Assert.False(rig.Shown("Player"));
+        Assert.Same(rig.Find($"{Root}/Puzzle Camera").GetComponent<Camera>(), Camera.main);
+        Assert.False(rig.Shown("HUD/Timer"));
+        Assert.False(rig.Shown("HUD/Action"));
+        Assert.False(rig.Shown("HUD/Crosshair"));
+        Assert.False(rig.Shown("Pause Menu/Pause Button"));
+        Assert.False(Timer.Instance!.isRunning);
+        Assert.False(GameController.Instance!.hasLevelEnded);
+
+        // The first easy puzzle, laid out in front of the puzzle's camera well away from the house.
+        Assert.Equal(Hearth.Game.Puzzle.Puzzle.EasyPuzzles().First().ToString(), BlockPuzzleGameController.GameBoard.ToString());
+        var target = PuzzleHands.Screen(BlockPuzzleGameController.gameObjs[0].GetComponent<SpriteRenderer>()!.bounds.center);
+        Assert.InRange(target.X, 0f, 1280f);
+        Assert.InRange(target.Y, 0f, 720f);
+        Assert.True(BlockPuzzleGameController.gameObjs[0].transform.position.Y > 90f);
+    }
+
+    [Fact]
+    public void The_tablet_opens_the_puzzle_with_the_timer_held_and_clearing_the_board_leaves_it_and_wins_the_level()
+    {
+        OpenTheTablet();
+        AssertThePuzzleIsUpAndTheLevelHeld();
+        var left = Timer.Instance!.CurrentTime;
+
+        PuzzleHands.BuyHint(rig, Puzzle, Ui);
+        PuzzleHands.FollowHintToTheExit(rig, Puzzle, 10);
+        Assert.Equal(left, Timer.Instance.CurrentTime);
+        Assert.True(rig.Shown($"{Ui}/Level Clear"));
+        Assert.Equal("Back to the house", rig.Find($"{Ui}/Level Clear/Subtitle").GetComponent<Text>()!.text);
+
+        // Leaving completes the level a second later, not at once.
+        rig.Frames(50);
+        Assert.False(GameController.Instance!.hasLevelEnded);
+        rig.Frames(20);
+        Assert.True(GameController.Instance.hasLevelEnded);
+        Assert.Equal(LevelCompleteStatus.Successful, GameController.levelCompleteStatus);
+        Assert.True(rig.Shown("Results/Win/Puzzle Text"));
+        Assert.False(rig.Shown("Results/Win/Text"));
+        Assert.Equal(1000, rig.Runtime.Prefs.GetInt(PrefsConstants.TOTAL_COINS));
+
+        rig.Frames(124);
+        Assert.Equal("GameComplete", Scene);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void The_skip_button_counts_fifty_real_seconds_under_the_paused_time_scale_and_then_leaves_for_the_win()
+    {
+        OpenTheTablet();
+        AssertThePuzzleIsUpAndTheLevelHeld();
+        var skip = rig.Find($"{Ui}/Skip").GetComponent<Button>()!;
+        var clock = TimerLabel.text;
+        Time.timeScale = GameSettings.getPausedTimeScale();
+
+        rig.Frames(490, 0.1);
+        Assert.False(skip.interactable);
+        Assert.Equal("1 Seconds", rig.Find($"{Ui}/Skip/Countdown").GetComponent<Text>()!.text);
+        rig.Frames(12, 0.1);
+        Assert.True(skip.interactable);
+        Assert.Equal("Skip Game", rig.Find($"{Ui}/Skip/Caption").GetComponent<Text>()!.text);
+        Assert.Equal(clock, TimerLabel.text);
+
+        rig.ClickWhenShown($"{Ui}/Skip");
+        Assert.False(GameController.Instance!.hasLevelEnded);
+        // One second of game time at the paused scale.
+        rig.Frames(1010, 0.1);
+        Assert.True(GameController.Instance.hasLevelEnded);
+        Assert.Equal(LevelCompleteStatus.Successful, GameController.levelCompleteStatus);
+        rig.Frames(21, 0.1);
+        Assert.Equal("GameComplete", Scene);
+        Assert.Empty(rig.Errors);
+    }
+}
