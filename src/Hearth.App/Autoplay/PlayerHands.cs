@@ -151,6 +151,27 @@ internal sealed class PlayerHands
         heldElement = null;
     }
 
+    /// <summary>Puts a finger down at <paramref name="at"/> (the left button), letting go of anything held before.</summary>
+    public void TouchDown(Vector2 at)
+    {
+        StopLooking();
+        ReleaseLeft();
+        Walk(false);
+        pointer = at;
+        device.MovePointer(at).PressMouse();
+        leftHeld = true;
+    }
+
+    /// <summary>Moves the finger put down by <see cref="TouchDown"/> to <paramref name="at"/>, still pressing.</summary>
+    public void DragTo(Vector2 at)
+    {
+        pointer = at;
+        device.MovePointer(at);
+    }
+
+    /// <summary>Lifts the finger where it is.</summary>
+    public void TouchUp() => ReleaseLeft();
+
     /// <summary>Hands off everything.</summary>
     public void LetGo()
     {

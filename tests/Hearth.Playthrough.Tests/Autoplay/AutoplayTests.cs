@@ -32,6 +32,18 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void Autoplay_command_wins_level_2_the_tablet_puzzle_by_swiping_the_hinted_blocks_headless()
+    {
+        var output = new StringWriter();
+        var code = Program.BuildCommand()
+            .Parse(["autoplay", "--level", "2", "--headless", "--fixed-dt", "0.0166666667"])
+            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
+        var line = output.ToString().Trim();
+        Assert.True(code == AutoplayRunner.WonExitCode, line);
+        Assert.Matches(@"^won level 2 in \d+\.\d s$", line);
+    }
+
+    [Fact]
     public void A_level_not_finished_within_the_frame_budget_is_reported_lost()
     {
         var output = new StringWriter();
