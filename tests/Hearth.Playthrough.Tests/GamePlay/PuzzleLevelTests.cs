@@ -87,6 +87,15 @@ public sealed class PuzzleLevelTests : IDisposable
         AssertThePuzzleIsUpAndTheLevelHeld();
         var left = Timer.Instance!.CurrentTime;
 
+        // The hint dialog's touch blocker comes over this board, not over the world origin.
+        var target = BlockPuzzleGameController.gameObjs[0];
+        var under = target.GetComponent<SpriteRenderer>()!.bounds.center;
+        Assert.Same(target, PuzzleHitTest.ObjectAt(new Vector2(under.X, under.Y)));
+        rig.Click(rig.CentreOf($"{Ui}/Hint"));
+        Assert.Same(rig.Find($"{Root}/Touch Blocker"), PuzzleHitTest.ObjectAt(new Vector2(under.X, under.Y)));
+        rig.Click(rig.CentreOf($"{Ui}/Hint Dialog/Back"));
+        Assert.Same(target, PuzzleHitTest.ObjectAt(new Vector2(under.X, under.Y)));
+
         PuzzleHands.BuyHint(rig, Puzzle, Ui);
         PuzzleHands.FollowHintToTheExit(rig, Puzzle, 10);
         Assert.Equal(left, Timer.Instance.CurrentTime);
