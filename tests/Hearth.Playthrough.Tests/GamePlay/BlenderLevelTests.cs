@@ -117,11 +117,31 @@ public sealed class BlenderLevelTests : IDisposable
         Assert.Contains(glass, handler.pickedItemsList);
         Assert.True(Marker("Level/Serving Tray").isTaskInvoked);
 
-        // Served on the dining table's tray: the level is won.
-        rig.StandAndLookAt(new Vector3(1.4f, 0f, 3.2f), new Vector3(0.35f, 0.8f, 3.2f));
+        // Served on the dining table's tray: the screen goes black, the mother is seen seated at the table from the
+        // fixed camera, and her drinking the shake wins the level.
+        rig.StandAndLookAt(new Vector3(1.4f, 0f, 3.2f), new Vector3(-0.08f, 0.8f, 3.38f));
         rig.ClickWhenShown("HUD/Action");
+        Assert.True(rig.Shown("Level/Serving Tray/Served Shake"));
+        Assert.Empty(handler.pickedItemsList);
         var controller = GameController.Instance!;
-        Assert.True(controller.hasLevelEnded);
+        Assert.False(controller.hasLevelEnded);
+        rig.Frames(60);
+        Assert.True(rig.Find("HUD/Black Out").GetComponent<Image>()!.enabled);
+        Assert.True(player.activeSelf, "the cut comes once the screen is black");
+        rig.Frames(70);
+        var mother = rig.Find("Mother");
+        Assert.True(mother.activeSelf);
+        Assert.False(player.activeSelf);
+        Assert.Equal(rig.Find("Placement Points/4 Dining Chair").transform.position, mother.transform.position);
+        Assert.True(rig.Shown("Fixed Camera"));
+        Assert.Equal(rig.Find("Camera Slots/5 Dining Table").transform.position, rig.Find("Fixed Camera").transform.position);
+        Assert.False(rig.Shown("HUD/Timer"));
+        Assert.False(controller.hasLevelEnded);
+        for (var i = 0; i < 900 && !controller.hasLevelEnded; i++)
+        {
+            rig.Frames(1);
+        }
+        Assert.True(controller.hasLevelEnded, "her drinking never ended the level");
         Assert.Equal(LevelCompleteStatus.Successful, GameController.levelCompleteStatus);
         Assert.True(rig.Shown("Results/Win"));
         Assert.Equal(1, rig.Runtime.Prefs.GetInt(PrefsConstants.UNLOCKED_LEVELS_COUNT));

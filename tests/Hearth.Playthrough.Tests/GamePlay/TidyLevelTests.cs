@@ -107,11 +107,21 @@ public sealed class TidyLevelTests : IDisposable
         Assert.Equal("Wipe your feet on the mat at the front door", HelpText);
         Assert.False(GameController.Instance!.hasLevelEnded);
 
-        // The door mat finishes the last step, and the step list completes the level.
+        // The door mat finishes the last step; the mother is then seen home at the door, and her wave completes
+        // the level.
         rig.StandAndLookAt(new Vector3(0f, 0f, -3.6f), new Vector3(0f, 0.03f, -4.5f));
         rig.ClickWhenShown("HUD/Action");
         Assert.Equal(4, Steps.currentTaskIndex);
-        Assert.True(GameController.Instance.hasLevelEnded);
+        Assert.False(GameController.Instance.hasLevelEnded);
+        rig.Frames(130);
+        Assert.True(rig.Shown("Mother"));
+        Assert.Equal(rig.Find("Placement Points/3 Front Door").transform.position, rig.Find("Mother").transform.position);
+        Assert.Equal(rig.Find("Camera Slots/3 Front Door").transform.position, rig.Find("Fixed Camera").transform.position);
+        for (var i = 0; i < 600 && !GameController.Instance.hasLevelEnded; i++)
+        {
+            rig.Frames(1);
+        }
+        Assert.True(GameController.Instance.hasLevelEnded, "her wave never ended the level");
         Assert.Equal(LevelCompleteStatus.Successful, GameController.levelCompleteStatus);
         Assert.True(rig.Shown("Results/Win/Tidy Text"));
         Assert.False(rig.Shown("Results/Win/Text"));
