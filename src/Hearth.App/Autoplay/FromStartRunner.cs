@@ -35,7 +35,7 @@ public static class FromStartRunner
             }
             var run = new FromStartRun(session, level, ledger!, output, trace);
             // Every level of the way may use the whole budget of a single level.
-            var budget = (long)frameBudget * (level + 1);
+            var budget = (long)frameBudget * (Math.Max(level, 0) + 1);
             for (var frame = 0L; frame < budget && !run.Finished; frame++)
             {
                 if (session.Frontend.CloseRequested)

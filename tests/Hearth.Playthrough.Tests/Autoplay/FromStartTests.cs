@@ -66,12 +66,14 @@ public sealed class FromStartTests
         }
     }
 
-    [Fact]
-    public void A_level_the_selection_does_not_offer_is_reported_at_the_selection()
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-1)]
+    public void A_level_the_selection_does_not_offer_is_reported_at_the_selection(int level)
     {
-        var (code, lines) = Autoplay("--level", "99");
+        var (code, lines) = Autoplay("--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         Assert.Equal(AutoplayRunner.LostExitCode, code);
-        Assert.Matches(@"^lost level 99: the level selection offers levels 0 to \d+, not 99 \(in 'LevelSelection'\)$", Assert.Single(lines));
+        Assert.Matches($@"^lost level {level}: the level selection offers levels 0 to \d+, not {level} \(in 'LevelSelection'\)$", Assert.Single(lines));
     }
 }
