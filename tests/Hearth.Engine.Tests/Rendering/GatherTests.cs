@@ -126,13 +126,20 @@ public class GatherTests
             world.Gather(camera, list);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
+        // An allocation per frame shows in every run of frames; a one-off of the runtime's own (a method
+        // recompiled mid-run on a loaded machine) shows in one at most.
+        var fewest = long.MaxValue;
+        for (var run = 0; run < 3 && fewest > 0; run++)
         {
-            world.PrepareFrame();
-            world.Gather(camera, list);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10; i++)
+            {
+                world.PrepareFrame();
+                world.Gather(camera, list);
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
         Assert.NotEmpty(list.Chunks);
         Assert.NotEmpty(list.Opaque);
         Assert.Contains(list.Transparent, i => i.Kind == RenderItemKind.Sprite);
