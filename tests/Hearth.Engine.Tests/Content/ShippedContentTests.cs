@@ -44,9 +44,9 @@ public class ShippedContentTests
         using var rt = new Runtime(new RuntimeOptions { ContentRoot = ContentRoot, Log = log });
         ContentScenes.Install(rt, [typeof(Spinner).Assembly]);
 
-        SceneManager.LoadScene(0);
+        SceneManager.LoadScene("Demo");
         rt.Step(0.02);
-        Assert.True(SceneManager.GetActiveScene().buildIndex == 0, string.Join(Environment.NewLine, capture.Messages));
+        Assert.True(SceneManager.GetActiveScene().name == "Demo", string.Join(Environment.NewLine, capture.Messages));
         var spinners = EngineObject.FindObjectsOfType<Spinner>();
         Assert.NotEmpty(spinners);
         var before = spinners.Select(s => s.transform.localRotation).ToArray();

@@ -144,4 +144,21 @@ public sealed class PuzzleLevelTests : IDisposable
         Assert.Equal("GameComplete", Scene);
         Assert.Empty(rig.Errors);
     }
+
+    [Fact]
+    public void The_home_button_leaves_the_house_by_the_first_scene_for_the_main_menu()
+    {
+        OpenTheTablet();
+        AssertThePuzzleIsUpAndTheLevelHeld();
+
+        rig.Click(rig.CentreOf($"{Ui}/Home"));
+        rig.Frames(1);
+        Assert.Equal("StartupLoading", Scene);
+        for (var i = 0; i < 600 && Scene != "MainMenu"; i++)
+        {
+            rig.Frames(1);
+        }
+        Assert.Equal("MainMenu", Scene);
+        Assert.Empty(rig.Errors);
+    }
 }
