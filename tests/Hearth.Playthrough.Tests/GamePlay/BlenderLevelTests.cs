@@ -132,6 +132,9 @@ public sealed class BlenderLevelTests : IDisposable
         var mother = rig.Find("Mother");
         Assert.True(mother.activeSelf);
         Assert.False(player.activeSelf);
+        // The glass has gone from the tray to her hand.
+        Assert.True(rig.Shown("Mother/Hips/Spine/Chest/RightUpperArm/RightLowerArm/RightHand/Shake Glass"));
+        Assert.False(rig.Shown("Level/Serving Tray/Served Shake"));
         Assert.Equal(rig.Find("Placement Points/4 Dining Chair").transform.position, mother.transform.position);
         Assert.True(rig.Shown("Fixed Camera"));
         Assert.Equal(rig.Find("Camera Slots/5 Dining Table").transform.position, rig.Find("Fixed Camera").transform.position);
