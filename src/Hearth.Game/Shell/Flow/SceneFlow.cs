@@ -24,6 +24,21 @@ public static class SceneFlow
         && sceneName != PrefsConstants.START_UP_LOADING_SCENE_NAME
         && PrefsConstants.AllSceneNames.Contains(sceneName);
 
+    /// <summary>
+    /// Goes to the garage when the content has one; without it, going through the loading scene would only come back
+    /// here after a wait, so the menu stays and says why in the log.
+    /// </summary>
+    public static void GoToGarage()
+    {
+        var garage = PrefsConstants.GARAGE_SCENE_NAME;
+        if (!Exists(garage))
+        {
+            Debug.LogWarning($"Scene '{garage}' is not in the content; the garage stays closed");
+            return;
+        }
+        GoTo(garage);
+    }
+
     /// <summary>Whether the content has a scene of that name.</summary>
     public static bool Exists(string sceneName) => Runtime.Current.Scenes.CanLoad(sceneName);
 

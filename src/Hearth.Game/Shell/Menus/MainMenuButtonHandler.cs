@@ -27,15 +27,7 @@ public sealed class MainMenuButtonHandler : Behaviour
 
     public void startGarage()
     {
-        var garage = PrefsConstants.GARAGE_SCENE_NAME;
-        if (!SceneFlow.Exists(garage))
-        {
-            // Going through the loading scene would only come back here after a wait.
-            Debug.LogWarning($"Scene '{garage}' is not in the content; the garage stays closed");
-            ShellSounds.Click();
-            return;
-        }
-        SceneFlow.GoTo(garage);
+        SceneFlow.GoToGarage();
         ShellSounds.Click();
     }
 

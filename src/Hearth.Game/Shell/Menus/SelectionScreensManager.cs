@@ -63,14 +63,7 @@ public sealed class SelectionScreensManager : Behaviour
 
     public void backToGarage()
     {
-        var garage = PrefsConstants.GARAGE_SCENE_NAME;
-        if (!SceneFlow.Exists(garage))
-        {
-            Debug.LogWarning($"Scene '{garage}' is not in the content; the garage stays closed");
-            ShellSounds.Click();
-            return;
-        }
-        SceneFlow.GoTo(garage);
+        SceneFlow.GoToGarage();
         ShellSounds.Click();
     }
 
