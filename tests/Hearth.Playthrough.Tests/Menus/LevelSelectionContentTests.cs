@@ -1,3 +1,4 @@
+using Hearth.Engine.Input;
 using Hearth.Engine.UI;
 using Hearth.Game.Level;
 using Hearth.Game.Shell;
@@ -63,6 +64,20 @@ public sealed class LevelSelectionContentTests
             Assert.Equal("GamePlay", rig.Prefs.GetString("SceneToLoad"));
             Assert.Empty(rig.Game.Errors);
         }
+    }
+
+    [Theory]
+    [InlineData(LevelSelectionType.SimpleButtons)]
+    [InlineData(LevelSelectionType.ScrollViewButtons)]
+    public void The_first_tab_on_the_level_panel_lands_on_the_first_level_of_the_layout_shown(LevelSelectionType layout)
+    {
+        using var rig = LevelPanel(layout, CampaignLength());
+        rig.Frames(2);
+
+        rig.Game.Input.Tap(KeyCode.Tab);
+        rig.Frames(2);
+
+        Assert.Same(LevelManager.Instance!.levelsArray[0], EventSystem.current!.currentSelectedGameObject);
     }
 
     private static bool Inside(Rect inner, Rect outer) =>
