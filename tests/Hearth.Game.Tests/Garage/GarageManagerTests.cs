@@ -108,6 +108,23 @@ public sealed class GarageManagerTests : IDisposable
         Assert.False(rig.Confirmation.activeSelf);
     }
 
+    [Fact]
+    public void The_purchase_dialog_states_the_price_of_the_vehicle_on_show_against_the_balance_then()
+    {
+        PlayerPrefs.SetInt(PrefsConstants.TOTAL_COINS, 1000);
+        rig.OpenGarage(0, 300, 1500);
+        rig.Garage.selectCarNextBtn();
+
+        rig.Garage.purchaseVehicle();
+        Assert.Equal("It costs 300 coins. You have 1000.", rig.Message.text);
+        rig.Garage.purchaseDialogYesBtn();
+        rig.Garage.purchaseConfirmationDialogOkBtn();
+
+        rig.Garage.selectCarNextBtn();
+        rig.Garage.purchaseVehicle();
+        Assert.Equal("It costs 1500 coins. You have 700.", rig.Message.text);
+    }
+
     [Theory]
     [InlineData(200)]
     [InlineData(299)]

@@ -32,7 +32,7 @@ internal sealed class GarageRig : IDisposable
     public CoinManager Coins = null!;
     public GameObject[] Models = [];
     public GameObject Next = null!, Purchase = null!, PurchaseDialog = null!, NotEnough = null!, Confirmation = null!, Colours = null!, Pivot = null!;
-    public Text Balance = null!, Price = null!;
+    public Text Balance = null!, Price = null!, Message = null!;
 
     /// <summary>Opens a garage with one vehicle per price, each at its own x, and starts it.</summary>
     public void OpenGarage(params int[] prices)
@@ -52,6 +52,9 @@ internal sealed class GarageRig : IDisposable
             label.transform.SetParent(Purchase.transform);
             Price = label.AddComponent<Text>();
             PurchaseDialog = Inactive("Purchase Dialog");
+            var message = new GameObject("Message");
+            message.transform.SetParent(PurchaseDialog.transform);
+            Message = message.AddComponent<Text>();
             NotEnough = Inactive("Not Enough");
             Confirmation = Inactive("Confirmation");
             Colours = Inactive("Colours");
@@ -65,6 +68,7 @@ internal sealed class GarageRig : IDisposable
             Garage.nextScreenButton = Next;
             Garage.purchaseBtn = Purchase;
             Garage.purchaseDialog = PurchaseDialog;
+            Garage.purchaseDialogMessage = Message;
             Garage.notEnoughCoinsDialog = NotEnough;
             Garage.purchaseConfirmationDialog = Confirmation;
             Garage.colorPicker = Colours;

@@ -19,6 +19,9 @@ public sealed class GarageManager : Behaviour
     public GameObject? nextScreenButton;
     public GameObject? purchaseBtn;
     public GameObject? purchaseDialog;
+
+    /// <summary>The purchase dialog's line that states the price against the balance, when the dialog has one.</summary>
+    public Text? purchaseDialogMessage;
     public GameObject? notEnoughCoinsDialog;
     public GameObject? purchaseConfirmationDialog;
     public GameObject? colorPicker;
@@ -109,6 +112,12 @@ public sealed class GarageManager : Behaviour
     public void purchaseVehicle()
     {
         purchasingObject = PurchasingObject.Vehicle;
+        if (purchaseDialogMessage)
+        {
+            var price = (selectedCarWithProps?.price ?? 0).ToString(CultureInfo.InvariantCulture);
+            var balance = PlayerPrefs.GetInt(PrefsConstants.TOTAL_COINS, 0).ToString(CultureInfo.InvariantCulture);
+            purchaseDialogMessage!.text = $"It costs {price} coins. You have {balance}.";
+        }
         purchaseDialog?.SetActive(true);
         Click();
     }
