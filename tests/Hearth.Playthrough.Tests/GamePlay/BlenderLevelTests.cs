@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearth.Engine.Core;
+using Hearth.Engine.Rendering;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
 using Hearth.Game.Activities;
@@ -77,10 +78,16 @@ public sealed class BlenderLevelTests : IDisposable
         Assert.True(Marker("Level/Blender").isTaskInvoked);
         Assert.Equal("Take the fruit to the blender on the counter", HelpText);
 
-        // The blender: its action puts the fruit in and opens the close view with its panel.
+        // The blender: its action puts the fruit in and opens the close view with its panel. The crosshair's steady
+        // glow on it is taken off, though the walker that would have done so is hidden.
+        var jar = rig.Find("Level/Blender/Jar").GetComponent<MeshRenderer>()!;
+        var plainJar = jar.material.emissionColor;
         rig.StandAndLookAt(new Vector3(3.5f, 0f, 3.7f), new Vector3(3.5f, 1.1f, 4.72f));
+        Assert.NotEqual(plainJar, jar.material.emissionColor);
         rig.ClickWhenShown("HUD/Action");
         rig.Frames(2);
+        Assert.Equal(plainJar, jar.material.emissionColor);
+        Assert.Equal("Drop the fruit in and blend it", HelpText);
         Assert.Empty(handler.pickedItemsList);
         Assert.True(rig.Shown("Level/Blender View"));
         Assert.False(player.activeSelf);
