@@ -42,5 +42,49 @@ public sealed class PuzzlePlaythroughTests
         BlockPuzzleGameController.ResetClassState();
     }
 
+    /// <summary>
+    /// Every puzzle of a difficulty in turn, as the level-clear banner leads on: one slide of the player's own first
+    /// (the first legal one, so the hint starts from a position off the catalogue's), then the hint followed by
+    /// drags until the banner shows.
+    /// </summary>
+    [Theory]
+    [InlineData("Easy")]
+    [InlineData("Medium")]
+    [InlineData("Hard")]
+    public void Every_catalogue_puzzle_is_cleared_by_drags_from_a_position_of_the_players_own(string difficulty)
+    {
+        BlockPuzzleGameController.ResetClassState();
+        using var rig = new GameRig(PuzzleHome());
+        rig.Frames(2);
+        rig.Click(rig.CentreOf($"Home UI/Panel/{difficulty}"));
+        rig.Frames(3);
+        var controller = BlockPuzzleGameController.GameControllerObj!;
+        var count = controller.MaxLevel;
+        Assert.True(count > 0);
+
+        for (var level = 1; level <= count; level++)
+        {
+            Assert.Equal(level, controller.currLevel);
+            var own = BlockPuzzleGameController.GameBoard.GetLegalMoves()[0];
+            var moved = own.HighlightIndex;
+            PuzzleHands.SlideTo(rig, moved, BlockPuzzleGameController.GetBlockPosition(own.Blocks[moved]));
+            Assert.Equal(own, BlockPuzzleGameController.GameBoard);
+
+            PuzzleHands.BuyHint(rig, controller, Ui);
+            Assert.Equal(own, BlockPuzzleGameController.sln!.Moves.Peek());
+            var slides = BlockPuzzleGameController.sln.MoveCount;
+            for (var step = 1; step <= slides && !controller.LevelClearobj!.activeSelf; step++)
+            {
+                var hinted = Array.FindIndex(BlockPuzzleGameController.gameObjs, go => go.GetComponent<BlockMovement>()!.isthiscurrHintObj);
+                Assert.True(hinted >= 0, $"{difficulty} {level}: no block is hinted at step {step}");
+                PuzzleHands.SlideTo(rig, hinted, BlockPuzzleGameController.hintObj!.transform.position);
+            }
+            Assert.True(controller.LevelClearobj!.activeSelf, $"{difficulty} {level} is not cleared after the hint's {slides} slides");
+            rig.Frames(130);
+        }
+        Assert.Empty(rig.Errors);
+        BlockPuzzleGameController.ResetClassState();
+    }
+
     private static string PuzzleHome() => BlockPuzzleGameController.DifficultySceneName;
 }
