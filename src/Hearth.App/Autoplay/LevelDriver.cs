@@ -52,6 +52,7 @@ internal sealed class LevelDriver
     private int replans;
     private int stuckCountdown;
     private Vector3 stuckFrom;
+    private bool objectiveAccepted;
 
     private readonly TextWriter? trace;
     private string lastNote = "";
@@ -128,9 +129,14 @@ internal sealed class LevelDriver
             Note("objective: OK");
             hands.Click(Hud.CentreOf(ObjectiveOk));
             settle = SettleFrames;
+            objectiveAccepted = true;
             return;
         }
-        StartedAt ??= Hearth.Engine.Time.Time.time;
+        // An opening cut-scene before the objective is not play.
+        if (objectiveAccepted)
+        {
+            StartedAt ??= Hearth.Engine.Time.Time.time;
+        }
 
         foreach (var activity in activities)
         {

@@ -33,9 +33,13 @@ public sealed class TidyLevelTests : IDisposable
 
     private LevelBasedTasks Steps => rig.Find("Tidy Level/Steps").GetComponent<LevelBasedTasks>()!;
 
+    // After the opening cut-scene.
     private void StartLevel()
     {
-        rig.Frames(3);
+        for (var i = 0; i < 600 && !rig.Shown("Objective/Screen"); i++)
+        {
+            rig.Frames(1);
+        }
         var controller = GameController.Instance!;
         Assert.Equal(0, controller.currentLevelNo);
         Assert.True(rig.Shown("Tidy Level"));
@@ -129,6 +133,30 @@ public sealed class TidyLevelTests : IDisposable
 
         rig.Frames(124);
         Assert.Equal("GameComplete", Scene);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void The_level_opens_with_the_cut_scene_through_the_house_and_then_sets_up_with_the_objective()
+    {
+        rig.Frames(3);
+        var cutscene = rig.Find("Cutscene Camera");
+        Assert.False(player.activeSelf);
+        Assert.False(rig.Shown("Objective/Screen"));
+        Assert.False(rig.Shown("HUD/Timer"));
+        var start = cutscene.transform.position;
+        rig.Frames(150);
+        Assert.True(Vector3.Distance(start, cutscene.transform.position) > 2f, "the cut-scene camera did not move");
+        Assert.Equal("Welcome home! The children's room needs a tidy", HelpText);
+        Assert.False(rig.Shown("Objective/Screen"));
+
+        rig.Frames(250);
+        Assert.False(cutscene.activeSelf);
+        Assert.True(player.activeSelf);
+        Assert.True(Vector3.Distance(rig.Find("Tidy Level/Player Start").transform.position, player.transform.position) < 0.05f);
+        Assert.True(rig.Shown("Objective/Screen"));
+        Assert.True(rig.Shown("HUD/Timer"));
+        Assert.Equal(0.01f, Time.timeScale);
         Assert.Empty(rig.Errors);
     }
 
