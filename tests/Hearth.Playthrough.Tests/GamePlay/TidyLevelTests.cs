@@ -137,8 +137,10 @@ public sealed class TidyLevelTests : IDisposable
     }
 
     [Fact]
-    public void The_level_opens_with_the_cut_scene_through_the_house_and_then_sets_up_with_the_objective()
+    public void The_authored_opening_cut_scene_flies_through_the_house_and_then_sets_the_level_up()
     {
+        // Off in the shipped scene; switched on before the controller starts.
+        GameController.Instance!.playStartingAnimation = true;
         rig.Frames(3);
         var cutscene = rig.Find("Cutscene Camera");
         Assert.False(player.activeSelf);
