@@ -94,6 +94,34 @@ public sealed class HintTests
         Assert.Equal(1, rig.Count("LEVEL CLEAR"));
     }
 
+    [Theory]
+    [InlineData(0, "H232", 1f, 0f)]
+    [InlineData(0, "H202", -1f, 0f)]
+    [InlineData(1, "V042", 0f, 1f)]
+    [InlineData(1, "V342", 0f, -1f)]
+    public void The_ghost_covers_the_cells_the_hinted_block_must_reach_and_its_arrow_points_the_way(int index, string to, float x, float y)
+    {
+        using var rig = new PuzzleRig();
+        // The ghost starts out shaped for the target, so the vertical cases also turn it.
+        rig.Show("H212 V142");
+        var destination = Hearth.Game.Tests.Puzzle.BoardFixtures.ParseBlock(to);
+
+        rig.Controller.SetHintObjArrows(destination, PuzzleRig.Board.Blocks[index]);
+
+        Assert.Single(BlockPuzzleGameController.gameObjs, go => go.GetComponent<BlockMovement>()!.isthiscurrHintObj);
+        Assert.True(PuzzleRig.Movement(index).isthiscurrHintObj);
+        var u = PuzzleRig.Unit;
+        var corner = Cell(destination);
+        var (wide, high) = destination.IsHorizontal ? (destination.Length, 1) : (1, destination.Length);
+        var ghost = BlockPuzzleGameController.hintObj!.GetComponent<Engine.Rendering.SpriteRenderer>()!.bounds;
+        Assert.True(Vector3.Distance(ghost.min, new Vector3(corner.X, corner.Y - (high * u), ghost.min.Z)) < 1e-4f, $"ghost from {ghost.min}");
+        Assert.True(Vector3.Distance(ghost.max, new Vector3(corner.X + (wide * u), corner.Y, ghost.max.Z)) < 1e-4f, $"ghost to {ghost.max}");
+        var arrow = rig.Controller.HintArrow!.transform;
+        Assert.Equal(BlockPuzzleGameController.gameObjs[index].transform, arrow.parent);
+        var pointing = Vector3.Transform(Rotation.Right, arrow.rotation);
+        Assert.True(Vector3.Distance(pointing, new Vector3(x, y, 0f)) < 1e-4f, $"the arrow points along {pointing}");
+    }
+
     [Fact]
     public void Asking_again_in_hint_mode_or_while_solving_only_closes_the_dialog()
     {
@@ -192,6 +220,41 @@ public sealed class HintTests
         Assert.Equal(PuzzleRig.Board, BlockPuzzleGameController.sln!.Moves.Peek());
         Assert.Equal(1, BlockPuzzleGameController.TotalMove);
         Assert.Single(BlockPuzzleGameController.gameObjs, go => go.GetComponent<BlockMovement>()!.isthiscurrHintObj);
+    }
+
+    [Fact]
+    public void A_solve_cut_off_by_switching_the_puzzle_off_leaves_the_hint_to_be_asked_for_again()
+    {
+        using var rig = new PuzzleRig();
+        rig.Show("H202 V222");
+        using var gate = new ManualResetEventSlim(false);
+        var calls = 0;
+        BlockPuzzleGameController.Solver = b =>
+        {
+            if (Interlocked.Increment(ref calls) == 1)
+            {
+                gate.Wait(TimeSpan.FromSeconds(20));
+            }
+            return global::Hearth.Game.Puzzle.Puzzle.FindSolutionBFS(b);
+        };
+        rig.Controller.showHint();
+        rig.Frames(3);
+        var root = rig.Controller.gameObject;
+
+        root.SetActive(false);
+        Assert.False(rig.Controller.isSolving);
+        Assert.False(rig.Controller.Solvingobj!.activeSelf);
+        Assert.Equal(0, BlockPuzzleGameController.TotalMove);
+
+        root.SetActive(true);
+        rig.Controller.showHint();
+        Assert.True(rig.Controller.Solvingobj!.activeSelf);
+        gate.Set();
+        WaitForSolve(rig);
+        Assert.True(BlockPuzzleGameController.HintMode);
+        Assert.Equal(1, BlockPuzzleGameController.TotalMove);
+        Assert.True(PuzzleRig.Movement(1).isthiscurrHintObj);
+        Assert.Equal(Cell(UpTop), Ghost);
     }
 
     [Fact]

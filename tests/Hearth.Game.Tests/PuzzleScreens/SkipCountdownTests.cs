@@ -53,6 +53,49 @@ public sealed class SkipCountdownTests
     }
 
     [Fact]
+    public void Switching_the_puzzle_off_mid_count_and_opening_it_again_counts_the_full_fifty_seconds_afresh()
+    {
+        using var rig = new PuzzleRig();
+        var root = rig.Controller.gameObject;
+        rig.Controller.BlockPuzzleGameRoot = root;
+        rig.Controller.manageBlockPuzzleGame(true);
+        rig.Seconds(20);
+        Assert.Equal("30 Seconds", rig.Controller.skipTimeText!.text);
+
+        root.SetActive(false);
+        rig.Seconds(40);
+        Assert.False(rig.SkipButton.interactable);
+        rig.Controller.manageBlockPuzzleGame(true);
+        rig.Frames(1);
+        Assert.Equal("50 Seconds", rig.Controller.skipTimeText!.text);
+        rig.Seconds(49.9);
+        Assert.False(rig.SkipButton.interactable);
+        rig.Seconds(0.2);
+        Assert.True(rig.SkipButton.interactable);
+    }
+
+    [Fact]
+    public void A_level_clear_wait_cut_by_switching_the_puzzle_off_leads_on_once_it_is_back()
+    {
+        using var rig = new PuzzleRig();
+        var root = rig.Controller.gameObject;
+        rig.Controller.LevelClear();
+        rig.Seconds(1);
+        root.SetActive(false);
+        rig.Seconds(3);
+        Assert.Equal(1, rig.Controller.currLevel);
+
+        root.SetActive(true);
+        rig.Seconds(1.9);
+        Assert.True(rig.Controller.LevelClearobj!.activeSelf);
+        rig.Seconds(0.2);
+        Assert.False(rig.Controller.LevelClearobj!.activeSelf);
+        Assert.False(rig.Controller.levelCleared);
+        Assert.Equal(2, rig.Controller.currLevel);
+        Assert.Equal(global::Hearth.Game.Puzzle.Puzzle.EasyPuzzles().ElementAt(1), PuzzleRig.Board);
+    }
+
+    [Fact]
     public void Opening_from_the_house_pauses_and_hides_the_level_timer_and_hides_the_player_and_help()
     {
         using var rig = new PuzzleRig();

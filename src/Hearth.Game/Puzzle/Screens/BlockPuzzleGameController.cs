@@ -98,6 +98,7 @@ public sealed class BlockPuzzleGameController : Behaviour
     private int movesBeforeHint;
     private int hintStartRecords;
     private bool countdownRunning;
+    private bool levelClearCut;
 
     /// <summary>Set from the level-clear test until the next level is shown.</summary>
     public bool levelCleared { get; private set; }
@@ -146,6 +147,35 @@ public sealed class BlockPuzzleGameController : Behaviour
         Wire(hintDialogBack, hintDialogBackFunc);
         GameBoard = GetPuzzle(0);
         SetPuzzle(GameBoard);
+    }
+
+    // Switching the puzzle off ends its timed sequences, so what tracks them ends too: opening it again counts the
+    // skip afresh, a hint can be asked for again, and a level-clear wait that was cut short still leads on.
+    protected override void OnDisable()
+    {
+        if (gameObject.activeInHierarchy)
+        {
+            // Only the component was switched off; its sequences run on.
+            return;
+        }
+        countdownRunning = false;
+        skipSecondsLeft = 0;
+        if (isSolving)
+        {
+            AbandonHint();
+            TotalMove = movesBeforeHint;
+            ShowMoves();
+        }
+        levelClearCut = levelCleared;
+    }
+
+    protected override void OnEnable()
+    {
+        if (levelClearCut)
+        {
+            levelClearCut = false;
+            StartCoroutine(AfterLevelClear());
+        }
     }
 
     /// <summary>The board at zero-based <paramref name="levelno"/> of the current difficulty, with its own blocks.</summary>
