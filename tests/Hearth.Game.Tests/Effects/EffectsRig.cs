@@ -55,6 +55,7 @@ internal sealed class EffectsRig : IDisposable
         PrefsConstants.Reset();
         LevelHooks.Reset();
         SoundManager.Instance = null;
+        CoinHooks.Reset();
         BlackOutFadeInOut.Instance = null;
         UIToggleHandler.Instance = null;
         SoundsHandler.Instance = null;

@@ -7,8 +7,11 @@ using Hearth.Engine.UI;
 
 namespace Hearth.Game.Shell;
 
-/// <summary>A text that appears, rises and fades out, then hides itself ready to be shown again.</summary>
-public sealed class AnimateText : Behaviour
+/// <summary>
+/// A text that appears, rises and fades out, then hides itself ready to be shown again; the coin manager shows its
+/// changes on one.
+/// </summary>
+public sealed class AnimateText : Behaviour, ICoinChangeText
 {
     private const float RiseStep = 0.02f;
 

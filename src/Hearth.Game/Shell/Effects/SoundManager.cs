@@ -3,15 +3,22 @@ using Hearth.Engine.Core;
 
 namespace Hearth.Game.Shell;
 
-/// <summary>The click sound of every button and one-shot event sounds, each on its own source.</summary>
-public sealed class SoundManager : Behaviour
+/// <summary>
+/// The click sound of every button and one-shot event sounds, each on its own source; it also serves the coin
+/// manager's refusal sound while it exists.
+/// </summary>
+public sealed class SoundManager : Behaviour, ICoinEventSounds
 {
     public static SoundManager? Instance;
 
     public AudioSource? buttonClickAudioSource;
     public AudioSource? eventAudioSource;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        CoinHooks.EventSounds = this;
+    }
 
     protected override void Start() => EnsureSources();
 
@@ -20,6 +27,10 @@ public sealed class SoundManager : Behaviour
         if (Instance == this)
         {
             Instance = null;
+        }
+        if (ReferenceEquals(CoinHooks.EventSounds, this))
+        {
+            CoinHooks.EventSounds = null;
         }
     }
 
