@@ -190,4 +190,34 @@ public sealed class BlockDraggingTests
         Assert.Equal(fresh, PuzzleRig.Board.ToString());
         Assert.Equal(0, BlockPuzzleGameController.TotalMove);
     }
+
+    [Fact]
+    public void Undo_while_a_block_is_held_or_gliding_is_ignored_so_the_board_and_the_screen_stay_in_step()
+    {
+        using var rig = new PuzzleRig();
+        rig.Show("H202 V042");
+        var top = PuzzleRig.Board.Blocks[1];
+        rig.SlideTo(1, BlockPuzzleGameController.GetBlockPosition(new Block(BlockOrientation.Orientation.Vertical, 2, 4, 2)));
+        Assert.Equal(2, PuzzleRig.Board.Blocks[1].Row);
+
+        rig.BeginSwipe(1, new Vector2(0f, 1f));
+        rig.Controller.Undo();
+        Assert.Single(BlockPuzzleGameController.blockpositionList);
+        Assert.Equal(2, PuzzleRig.Board.Blocks[1].Row);
+        rig.Release();
+        Assert.True(PuzzleRig.Movement(1).LerpStart);
+        var landing = PuzzleRig.Board.Blocks[1];
+        rig.Controller.Undo();
+        Assert.Equal(landing, PuzzleRig.Board.Blocks[1]);
+        rig.Settle();
+        Assert.Equal(BlockPuzzleGameController.GetBlockPosition(PuzzleRig.Board.Blocks[1]), PuzzleRig.PositionOf(1));
+
+        while (BlockPuzzleGameController.blockpositionList.Count > 0)
+        {
+            rig.Controller.Undo();
+        }
+        Assert.Equal(top, PuzzleRig.Board.Blocks[1]);
+        Assert.Equal(BlockPuzzleGameController.GetBlockPosition(top), PuzzleRig.PositionOf(1));
+        Assert.Equal(0, BlockPuzzleGameController.TotalMove);
+    }
 }
