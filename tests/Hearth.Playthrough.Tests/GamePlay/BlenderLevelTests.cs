@@ -106,17 +106,29 @@ public sealed class BlenderLevelTests : IDisposable
         Assert.Equal(1f, rig.Find("Blender UI/Panel/Progress").GetComponent<Slider>()!.value, 0.001f);
         Assert.Equal(1f, rig.Find("Level/Blender/Liquid Pivot").transform.localScale.Y, 0.001f);
 
-        // The pour, then back in first person with the glass on offer.
+        // The pour: the jar itself is lifted and tipped mouth down over the glass while the stream runs, then stands
+        // back on the base, upright, the one jar in the kitchen. Back in first person the glass is on offer.
         var glass = blender.moveableGlass!;
+        var jug = blender.newJug!.transform;
+        var steepest = 1f;
         for (var i = 0; i < 60 * 12 && !glass.activeSelf; i++)
         {
             rig.Frames(1);
+            if (rig.Shown("Level/Blender View/Stream"))
+            {
+                Assert.False(rig.Shown("Level/Blender"));
+                steepest = MathF.Min(steepest, jug.up.Y);
+            }
         }
+        Assert.True(steepest < 0f, $"the jug's mouth never went below level over the glass (up.y {steepest})");
         Assert.True(glass.activeSelf, "the glass was never offered after the pour");
         Assert.True(player.activeSelf);
         Assert.False(rig.Shown("Level/Blender View"));
         Assert.False(rig.Shown("Level/Blender"));
         Assert.True(rig.Shown("Level/Served Blender"));
+        Assert.True(jug.gameObject.activeInHierarchy);
+        Assert.True(jug.up.Y > 0.999f, $"the jug stands tilted ({jug.up})");
+        Assert.True(Vector3.Distance(new Vector3(3.5f, 1.15f, 4.72f), jug.position) < 0.01f, $"the jug is off the base at {jug.position}");
         Assert.Equal("Pick up the glass of shake", HelpText);
 
         rig.StandAndLookAt(new Vector3(3.5f, 0f, 3.7f), new Vector3(3.78f, 0.97f, 4.62f));
