@@ -267,10 +267,16 @@ public sealed class CampaignPlaythroughTests
             return before;
         }
 
-        /// <summary>Accepts the objective and stands still until the level's timer runs out.</summary>
+        /// <summary>
+        /// Accepts the objective once it shows (after a level's opening cut-scene) and stands still until the
+        /// level's timer runs out.
+        /// </summary>
         public void LoseLevel()
         {
-            Frames(3);
+            for (var frame = 0; frame < 60 * 60 && !Shown("Objective/Screen/Panel/OK"); frame++)
+            {
+                Frames(1);
+            }
             Click("Objective/Screen/Panel/OK");
             for (var frame = 0; frame < 60 * 60 && !Shown("Results/Loss"); frame++)
             {
