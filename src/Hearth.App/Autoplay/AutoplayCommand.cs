@@ -19,17 +19,32 @@ public static class AutoplayCommand
         var fixedDt = new Option<double?>("--fixed-dt") { Description = "Advance real time by exactly S seconds a frame." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for stored keys and logs (default: a scratch folder removed after)." };
         var trace = new Option<bool>("--trace") { Description = "Print each decision with the game time on the error output." };
+        var shots = new Option<string?>("--shots") { Description = "With a window: write numbered screenshots of the run into this folder." };
+        var shotEvery = new Option<double>("--shot-every") { Description = "Real seconds between screenshots (default 1).", DefaultValueFactory = _ => 1.0 };
         var command = new Command("autoplay", "Play a level through input alone: prints whether it was won and how fast.")
         {
-            level, fromStart, headless, fixedDt, dataDir, trace,
+            level, fromStart, headless, fixedDt, dataDir, trace, shots, shotEvery,
         };
         command.SetAction(result =>
         {
             var output = result.InvocationConfiguration.Output;
             var traceTo = result.GetValue(trace) ? result.InvocationConfiguration.Error : null;
+            ShotPlan? plan = null;
+            if (result.GetValue(shots) is { } folder)
+            {
+                var every = result.GetValue(shotEvery);
+                if (result.GetValue(headless) || !double.IsFinite(every) || every <= 0)
+                {
+                    result.InvocationConfiguration.Error.WriteLine(result.GetValue(headless)
+                        ? "--shots needs a window: leave out --headless"
+                        : "--shot-every must be a positive number of seconds");
+                    return 2;
+                }
+                plan = new ShotPlan(folder, every);
+            }
             return result.GetValue(fromStart)
-                ? FromStartRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo)
-                : AutoplayRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo);
+                ? FromStartRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan)
+                : AutoplayRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan);
         });
         return command;
     }

@@ -26,6 +26,9 @@ internal sealed class AutoplaySession : IDisposable
 
     public ScriptedInputDevice Device { get; }
 
+    /// <summary>Screenshots to take as the run goes, with a window; none when null.</summary>
+    public ShotPlan? Shots { get; set; }
+
     /// <summary>
     /// Opens a session; <paramref name="beforeContent"/> sees the stored keys before any scene wakes.
     /// Throws <see cref="WindowUnavailableException"/> when a window was asked for and none can open.
@@ -67,7 +70,12 @@ internal sealed class AutoplaySession : IDisposable
     }
 
     /// <summary>Advances one frame: by exactly <paramref name="fixedDt"/> when given, else by the frontend's clock.</summary>
-    public void Step(double? fixedDt) => Runtime.Step(fixedDt ?? Frontend.NextFrameSeconds());
+    public void Step(double? fixedDt)
+    {
+        var seconds = fixedDt ?? Frontend.NextFrameSeconds();
+        Runtime.Step(seconds);
+        Shots?.AfterFrame(Frontend, seconds);
+    }
 
     public void Dispose()
     {
