@@ -117,6 +117,8 @@ public static class HumanoidBuilder
         yield return (HumanoidBone.Neck, "Visual", BodyShape.Cylinder, new(0f, 0.035f, 0f), new(0.08f, 0.08f, 0.08f), c.skin);
         yield return (HumanoidBone.Head, "Visual", BodyShape.Sphere, new(0f, 0.11f, 0f), new(0.2f, 0.23f, 0.21f), c.skin);
         yield return (HumanoidBone.Head, "Hair", BodyShape.Sphere, new(0f, 0.14f, -0.025f), new(0.215f, 0.21f, 0.2f), c.hair);
+        // Shoulder-length at the back and sides, so the figure reads as a woman from behind and in profile.
+        yield return (HumanoidBone.Head, "Hair Back", BodyShape.Box, new(0f, 0.04f, -0.07f), new(0.22f, 0.24f, 0.09f), c.hair);
         yield return (HumanoidBone.Head, "Nose", BodyShape.Box, new(0f, 0.1f, 0.105f), new(0.03f, 0.045f, 0.04f), c.skin);
         foreach (var (upper, lower, hand) in new[]
         {
