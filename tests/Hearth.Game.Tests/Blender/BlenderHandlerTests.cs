@@ -1,9 +1,11 @@
 using System.Numerics;
+using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Rendering;
 using Hearth.Game.Activities;
 using Hearth.Game.Player;
+using Hearth.Game.Tests.Level;
 
 namespace Hearth.Game.Tests.Blender;
 
@@ -118,6 +120,24 @@ public class BlenderHandlerTests
     }
 
     [Fact]
+    public void A_press_after_the_blender_was_switched_off_mid_wait_drops_again()
+    {
+        using var b = new BlenderBench(3, (IngredientName.Banana, 10));
+        var h = b.Handler;
+        h.generateFruit(true);
+        b.Seconds(0.3);
+        // Switching the object off stops its drop sequence in the middle of the wait.
+        h.gameObject.SetActive(false);
+        b.Frames(1);
+        h.gameObject.SetActive(true);
+
+        h.generateFruit(true);
+        Assert.Equal(2, h.fruitList.Count);
+        b.Seconds(0.75);
+        Assert.Equal(3, h.fruitList.Count);
+    }
+
+    [Fact]
     public void The_start_button_does_nothing_before_every_count_is_met()
     {
         using var b = new BlenderBench(3, (IngredientName.Banana, 2));
@@ -149,8 +169,19 @@ public class BlenderHandlerTests
 
         using var b = new BlenderBench(3, (IngredientName.Banana, 1));
         var h = b.Handler;
+        var pulse = h.startBlendingBtn!.gameObject.AddComponent<Hearth.Game.Shell.UIPopUpAnimationHandler>();
+        pulse.stopMoving();
+        var cap = new AnimatorController("Cap");
+        cap.AddParameter(BlenderHandler.CloseTrigger, AnimatorControllerParameterType.Trigger);
+        h.blenderCap = new GameObject("Cap");
+        h.blenderCap.AddComponent<Animator>().runtimeAnimatorController = cap;
         b.FillRecipe();
+        Assert.True(pulse.isStartMoving);
+        Assert.False(h.blenderCap.GetComponent<Animator>()!.IsTriggerSet(BlenderHandler.CloseTrigger));
         h.manageBlending(true);
+        // The first press closes the lid and stops the start button's pulsing.
+        Assert.True(h.blenderCap.GetComponent<Animator>()!.IsTriggerSet(BlenderHandler.CloseTrigger));
+        Assert.False(pulse.isStartMoving);
         Assert.True(h.isBlendingStarted);
         Assert.True(h.blenderTopCollider!.activeSelf);
         Assert.False(h.quantityParent!.activeSelf);
@@ -276,8 +307,12 @@ public class BlenderHandlerTests
         player.SetActive(false);
         var controller = new GameObject("Game").AddComponent<Hearth.Game.Level.GameController>();
         controller.firstPersonController = player;
+        // Once the controller has started, only the blender's own requests are recorded.
+        b.Frames(1);
+        var hooks = RecordingHooks.Install();
         h.showBlenderObject();
         Assert.True(h.blendingCompleteUI!.activeSelf);
+        Assert.Equal(["disableUI"], hooks.Calls);
 
         b.FillRecipe();
         b.HoldStartUntilDone();
@@ -307,6 +342,7 @@ public class BlenderHandlerTests
         b.Seconds(1.0);
         Assert.Equal(1f, h.glassLiquid.transform.localScale.Y);
         Assert.True(h.blenderMainObj.activeSelf);
+        Assert.Equal(["disableUI"], hooks.Calls);
         b.Seconds(0.5);
         Assert.False(h.blenderMainObj.activeSelf);
         Assert.True(player.activeSelf);
@@ -315,5 +351,6 @@ public class BlenderHandlerTests
         Assert.False(h.blendingCompleteUI.activeSelf);
         Assert.Equal(4, b.Dialogue.indexOfDialoge);
         Assert.Equal(1, b.Count("Blender Glass Animation"));
+        Assert.Equal(["disableUI", "enableUI"], hooks.Calls);
     }
 }

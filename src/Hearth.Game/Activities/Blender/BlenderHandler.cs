@@ -238,7 +238,11 @@ public sealed class BlenderHandler : Behaviour
         }
         selectedFruit = StageTemplate(currentFruitIndex, 0);
         // A press during the wait of a running sequence carries it on; a second sequence would drop twice as fast.
-        dropSequence ??= StartCoroutine(DropFruit());
+        // One that ended without reaching its end (stopped with the blender's object) is replaced.
+        if (dropSequence is not { IsDone: false })
+        {
+            dropSequence = StartCoroutine(DropFruit());
+        }
     }
 
     /// <summary>true: start or resume blending; false: pause it. Only once every count is met.</summary>
