@@ -230,19 +230,32 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(LevelCompleteStatus.Fail, GameController.levelCompleteStatus);
     }
 
-    [Fact]
-    public void A_timed_completion_waits_in_game_time()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_timed_completion_or_failure_waits_in_game_time(bool won)
     {
         var house = Play(0);
         house.Controller.objectiveOkClickListener();
+        var dialog = won ? house.WinDialog : house.LossDialog;
 
-        house.Controller.TimedLevelCompleted(3f);
+        // At half speed the 1.5 s of game time take 3 s.
+        Time.timeScale = 0.5f;
+        if (won)
+        {
+            house.Controller.TimedLevelCompleted(1.5f);
+        }
+        else
+        {
+            house.Controller.TimedLevelFailed(1.5f);
+        }
         rig.Seconds(2.9);
-        Assert.False(house.WinDialog.activeSelf);
+        Assert.False(dialog.activeSelf);
         rig.Seconds(0.2);
-        Assert.True(house.WinDialog.activeSelf);
+        Assert.True(dialog.activeSelf);
 
-        Assert.Equal(1000, PlayerPrefs.GetInt(PrefsConstants.TOTAL_COINS, 0));
+        Assert.Equal(won ? 1000 : 0, PlayerPrefs.GetInt(PrefsConstants.TOTAL_COINS, 0));
+        Assert.Equal(won ? LevelCompleteStatus.Successful : LevelCompleteStatus.Fail, GameController.levelCompleteStatus);
     }
 
     [Fact]
