@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Facilities.NavigationMarker;
+using Hearth.Engine.Input;
 using Hearth.Engine.Mathematics;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Rendering;
@@ -162,6 +163,36 @@ public class PickUpTests
         rig.Handler.destroyPickedObject();
         Assert.False(rig.Handler.getCanPickObjects());
         Assert.Empty(hands.Calls);
+    }
+
+    [Fact]
+    public void Developer_keys_pick_what_is_aimed_at_and_use_up_what_is_carried_only_from_two_items()
+    {
+        using var rig = new GameplayRig();
+        var keys = new ScriptedInputDevice();
+        InputSystem.Install(rig.Rt, keys);
+        var apple = GameplayRig.Pickable("Apple", Object_Type._23_Fruit);
+        var pear = GameplayRig.Pickable("Pear", Object_Type._23_Fruit, 1.5f, sideways: 0.6f);
+        rig.Step(2);
+        void Press(KeyCode key)
+        {
+            keys.Tap(key);
+            rig.Step(2);
+        }
+
+        Press(KeyCode.P);
+        Assert.Equal([apple.gameObject], rig.Handler.pickedItemsList);
+        Press(KeyCode.I);
+        Assert.False(apple.gameObject.IsDestroyed, "one item carried is not used up");
+        Assert.Single(rig.Handler.pickedItemsList);
+
+        rig.Aim(pear.transform.position);
+        rig.Step();
+        Press(KeyCode.P);
+        Assert.Equal(2, rig.Handler.pickedItemsList.Count);
+        Press(KeyCode.I);
+        Assert.Empty(rig.Handler.pickedItemsList);
+        Assert.True(apple.gameObject.IsDestroyed && pear.gameObject.IsDestroyed);
     }
 
     [Fact]
