@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
+using Hearth.Engine.Rendering;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
 using Hearth.Game.Level;
@@ -61,10 +62,16 @@ public sealed class TidyLevelTests : IDisposable
         Assert.True(Marker("Tidy Level/Play Mat").isTaskInvoked);
         Assert.False(Marker("Tidy Level/Toy Box").isTaskInvoked);
 
+        // Footprints lead from the door to the children's room, one of each pair lit in turn, until the mat is used.
+        var prints = rig.Find("Tidy Level/Footprints").GetComponentsInChildren<MeshRenderer>();
+        Assert.True(prints.Length >= 10, $"{prints.Length} footprints");
+        Assert.Equal(prints.Length / 2, prints.Count(p => p.material.color == new Color(1f, 0f, 0f, 1f)));
+
         // The play mat is an object-based marker: its action offers the toy and finishes no step.
         rig.StandAndLookAt(new Vector3(-2.97f, 0f, -1.13f), new Vector3(-3.8f, 0.25f, -1.2f));
         rig.ClickWhenShown("HUD/Action");
         rig.Frames(2);
+        Assert.False(rig.Shown("Tidy Level/Footprints"));
         var toy = rig.Find("Tidy Level/Toy Guitar");
         Assert.True(toy.GetComponent<PickableObject>()!.canPickThisObject);
         Assert.False(rig.Find("Tidy Level/Play Mat").GetComponent<BoxCollider>()!.enabled);
