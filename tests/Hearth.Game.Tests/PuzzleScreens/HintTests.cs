@@ -185,18 +185,10 @@ public sealed class HintTests
     {
         using var rig = new PuzzleRig();
         using var gate = new ManualResetEventSlim(false);
-        var calls = 0;
-        BlockPuzzleGameController.Solver = b =>
-        {
-            if (Interlocked.Increment(ref calls) == 1)
-            {
-                gate.Wait(TimeSpan.FromSeconds(20));
-            }
-            return global::Hearth.Game.Puzzle.Puzzle.FindSolutionBFS(b);
-        };
+        var calls = FirstSolveWaitsFor(gate);
         rig.Controller.showHint();
         rig.Frames(3);
-        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref calls) == 1, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => calls.Count == 1, TimeSpan.FromSeconds(10)));
 
         if (change == "reload")
         {
@@ -209,13 +201,13 @@ public sealed class HintTests
         Assert.False(rig.Controller.Solvingobj!.activeSelf);
         rig.Controller.showHint();
         rig.Frames(10);
-        Assert.Equal(1, Volatile.Read(ref calls));
+        Assert.Equal(1, calls.Count);
         Assert.True(rig.Controller.isSolving);
 
         gate.Set();
         WaitForSolve(rig);
 
-        Assert.Equal(2, Volatile.Read(ref calls));
+        Assert.Equal(2, calls.Count);
         Assert.True(BlockPuzzleGameController.HintMode);
         Assert.Equal(PuzzleRig.Board, BlockPuzzleGameController.sln!.Moves.Peek());
         Assert.Equal(1, BlockPuzzleGameController.TotalMove);
@@ -228,15 +220,7 @@ public sealed class HintTests
         using var rig = new PuzzleRig();
         rig.Show("H202 V222");
         using var gate = new ManualResetEventSlim(false);
-        var calls = 0;
-        BlockPuzzleGameController.Solver = b =>
-        {
-            if (Interlocked.Increment(ref calls) == 1)
-            {
-                gate.Wait(TimeSpan.FromSeconds(20));
-            }
-            return global::Hearth.Game.Puzzle.Puzzle.FindSolutionBFS(b);
-        };
+        var calls = FirstSolveWaitsFor(gate);
         rig.Controller.showHint();
         rig.Frames(3);
         var root = rig.Controller.gameObject;
@@ -263,21 +247,13 @@ public sealed class HintTests
         using var rig = new PuzzleRig();
         rig.Show("H202 V222");
         using var gate = new ManualResetEventSlim(false);
-        var calls = 0;
-        BlockPuzzleGameController.Solver = b =>
-        {
-            if (Interlocked.Increment(ref calls) == 1)
-            {
-                gate.Wait(TimeSpan.FromSeconds(20));
-            }
-            return global::Hearth.Game.Puzzle.Puzzle.FindSolutionBFS(b);
-        };
+        var calls = FirstSolveWaitsFor(gate);
         rig.Controller.showHint();
         rig.SlideTo(1, Cell(Below));
         gate.Set();
         WaitForSolve(rig);
 
-        Assert.Equal(2, Volatile.Read(ref calls));
+        Assert.Equal(2, calls.Count);
         Assert.Equal(1, BlockPuzzleGameController.sln!.MoveCount);
         Assert.Equal(PuzzleRig.Board, BlockPuzzleGameController.sln.Moves.Peek());
         Assert.Equal(1, BlockPuzzleGameController.TotalMove);
@@ -307,5 +283,27 @@ public sealed class HintTests
         WaitForSolve(rig);
         Assert.True(BlockPuzzleGameController.HintMode);
         Assert.True(PuzzleRig.Movement(0).isthiscurrHintObj);
+    }
+
+    /// <summary>Every solve counted; the first held until the gate opens, so a test can act while it runs.</summary>
+    private static SolveCount FirstSolveWaitsFor(ManualResetEventSlim gate)
+    {
+        var calls = new SolveCount();
+        BlockPuzzleGameController.Solver = b =>
+        {
+            if (Interlocked.Increment(ref calls.Value) == 1)
+            {
+                gate.Wait(TimeSpan.FromSeconds(20));
+            }
+            return global::Hearth.Game.Puzzle.Puzzle.FindSolutionBFS(b);
+        };
+        return calls;
+    }
+
+    private sealed class SolveCount
+    {
+        public int Value;
+
+        public int Count => Volatile.Read(ref Value);
     }
 }

@@ -146,7 +146,7 @@ public sealed class TidyLevelTests : IDisposable
     [Fact]
     public void The_authored_opening_cut_scene_flies_through_the_house_and_then_sets_the_level_up()
     {
-        // Off in the shipped scene; switched on before the controller starts.
+        // On in the shipped scene too; set here so the test does not hang on that setting.
         GameController.Instance!.playStartingAnimation = true;
         rig.Frames(3);
         var cutscene = rig.Find("Cutscene Camera");

@@ -6,7 +6,6 @@ using Hearth.Engine.Input;
 using Hearth.Engine.Services;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
-using Hearth.Game.Level;
 using Hearth.Game.Shell;
 
 namespace Hearth.Playthrough.Tests.Menus;
@@ -183,7 +182,7 @@ public sealed class CampaignPlaythroughTests
 
         public CampaignRig(string dataDir)
         {
-            Reset();
+            MenuRig.Reset();
             SystemOpener.Launcher = start =>
             {
                 Launched.Add(start);
@@ -285,18 +284,10 @@ public sealed class CampaignPlaythroughTests
             Assert.True(Shown("Results/Loss"));
         }
 
-        private static void Reset()
-        {
-            ShellHooks.Reset();
-            SystemOpener.Launcher = null;
-            StoreLinks.Instance = null;
-            GameController.levelCompleteStatus = LevelCompleteStatus.Successful;
-        }
-
         public void Dispose()
         {
             session.Dispose();
-            Reset();
+            MenuRig.Reset();
         }
     }
 }

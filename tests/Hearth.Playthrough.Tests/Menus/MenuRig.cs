@@ -88,7 +88,8 @@ internal sealed class MenuRig : IDisposable
         return (double)Time.time - start;
     }
 
-    private static void Reset()
+    /// <summary>Puts back the process-wide seams a menu run may have set.</summary>
+    internal static void Reset()
     {
         ShellHooks.Reset();
         SystemOpener.Launcher = null;
