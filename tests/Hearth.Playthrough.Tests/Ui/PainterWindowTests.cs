@@ -4,6 +4,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Raylib;
 using Hearth.Engine.Raylib.Ui;
 using Hearth.Engine.UI;
+using Hearth.Playthrough.Tests.Window;
 using RL = Raylib_cs.Raylib;
 
 namespace Hearth.Playthrough.Tests.Ui;
