@@ -115,7 +115,7 @@ public sealed class Timer : Behaviour
         formatedTime = GetTImeValueFormated();
         if (TimerText)
         {
-            TimerText!.text = GetTImeValueFormated();
+            TimerText!.text = formatedTime;
         }
         else
         {
