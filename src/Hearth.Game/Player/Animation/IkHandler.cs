@@ -24,19 +24,7 @@ public sealed class IkHandler : Behaviour
             return;
         }
         var weight = isIkActive ? 1f : 0f;
-        Pin(animator!, AvatarIKGoal.RightHand, rightHandTransform, weight);
-        Pin(animator!, AvatarIKGoal.LeftHand, leftHandTransform, weight);
-    }
-
-    private static void Pin(Animator animator, AvatarIKGoal goal, Transform? target, float weight)
-    {
-        if (!target)
-        {
-            return;
-        }
-        animator.SetIKPositionWeight(goal, weight);
-        animator.SetIKRotationWeight(goal, weight);
-        animator.SetIKPosition(goal, target!.position);
-        animator.SetIKRotation(goal, target.rotation);
+        IkPin.Pin(animator!, AvatarIKGoal.RightHand, rightHandTransform, weight);
+        IkPin.Pin(animator!, AvatarIKGoal.LeftHand, leftHandTransform, weight);
     }
 }

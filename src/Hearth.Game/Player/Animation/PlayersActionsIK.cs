@@ -23,26 +23,14 @@ public sealed class PlayersActionsIK : Behaviour
         {
             return;
         }
+        // A flag set before its transform is given pins nothing.
         if (isLeftIkActive)
         {
-            Pin(animator!, AvatarIKGoal.LeftHand, leftTransform);
+            IkPin.Pin(animator!, AvatarIKGoal.LeftHand, leftTransform, 1f);
         }
         if (isRightIkActive)
         {
-            Pin(animator!, AvatarIKGoal.RightHand, rightTransform);
+            IkPin.Pin(animator!, AvatarIKGoal.RightHand, rightTransform, 1f);
         }
-    }
-
-    // A flag set before its transform is given pins nothing.
-    private static void Pin(Animator animator, AvatarIKGoal goal, Transform? target)
-    {
-        if (!target)
-        {
-            return;
-        }
-        animator.SetIKPositionWeight(goal, 1f);
-        animator.SetIKRotationWeight(goal, 1f);
-        animator.SetIKRotation(goal, target!.rotation);
-        animator.SetIKPosition(goal, target.position);
     }
 }
