@@ -4,6 +4,7 @@ using Hearth.Engine.Coroutines;
 using Hearth.Engine.Scenes;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
+using Hearth.Game.Player;
 using Hearth.Game.Shell;
 
 namespace Hearth.Game.Level;
@@ -98,7 +99,7 @@ public sealed class GameController : Behaviour
     {
         if (status)
         {
-            LevelHooks.Camera?.setCutsceneCamera(9);
+            LevelHooks.Camera?.setCutsceneCamera(CameraPositionController.OpeningCutsceneSlot);
             LevelHooks.PlayerAnimation?.hideFpsPlayer();
             LevelHooks.UiToggles?.disableUI();
             return;
