@@ -63,9 +63,12 @@ internal static class PuzzleCatalogue
     {
         foreach (var blocks in table)
         {
-            yield return new Board((Block[])blocks.Clone());
+            yield return Fresh(blocks);
         }
     }
+
+    /// <summary>One board of a table, with its own array.</summary>
+    internal static Board Fresh(Block[] blocks) => new((Block[])blocks.Clone());
 
     private static Block H(int row, int col, int length) =>
         new(BlockOrientation.Orientation.Horizontal, row, col, length);

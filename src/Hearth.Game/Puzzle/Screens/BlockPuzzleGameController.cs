@@ -112,7 +112,7 @@ public sealed class BlockPuzzleGameController : Behaviour
     public static BlockPuzzleGameController? GameControllerObj =>
         GameObject.Find(ObjectName)?.GetComponent<BlockPuzzleGameController>();
 
-    public int MaxLevel => Catalogue(currDifficulty).Count();
+    public int MaxLevel => Catalogue(currDifficulty).Length;
 
     /// <summary>Clears the class-level state (a new process, a test).</summary>
     public static void ResetClassState()
@@ -181,8 +181,8 @@ public sealed class BlockPuzzleGameController : Behaviour
     /// <summary>The board at zero-based <paramref name="levelno"/> of the current difficulty, with its own blocks.</summary>
     public Board GetPuzzle(int levelno)
     {
-        var boards = Catalogue(currDifficulty).ToList();
-        return boards[Math.Clamp(levelno, 0, boards.Count - 1)];
+        var table = Catalogue(currDifficulty);
+        return PuzzleCatalogue.Fresh(table[Math.Clamp(levelno, 0, table.Length - 1)]);
     }
 
     public static Vector3 GetBlockPosition(Block block) =>
@@ -561,11 +561,12 @@ public sealed class BlockPuzzleGameController : Behaviour
         SetSkipInteractable(true);
     }
 
-    private static IEnumerable<Board> Catalogue(Difficulty difficulty) => difficulty switch
+    // The table itself, so counting levels or taking one board copies no other board.
+    private static Block[][] Catalogue(Difficulty difficulty) => difficulty switch
     {
-        Difficulty.Easy => Puzzle.EasyPuzzles(),
-        Difficulty.Medium => Puzzle.MediumPuzzles(),
-        _ => Puzzle.HardPuzzles(),
+        Difficulty.Easy => PuzzleCatalogue.Easy,
+        Difficulty.Medium => PuzzleCatalogue.Medium,
+        _ => PuzzleCatalogue.Hard,
     };
 
     private void StartCountdown()
