@@ -362,11 +362,7 @@ public sealed class BlockPuzzleGameController : Behaviour
         Debug.Log("hint mode : " + HintMode);
         if (!HintMode && !isSolving)
         {
-            movesBeforeHint = TotalMove;
-            SetActive(Solvingobj, true);
-            TotalMove = 0;
-            SetCurrMove();
-            StartSolving();
+            StartSolving(TotalMove);
             Debug.Log("getting solution");
         }
         SetActive(hintDialog, false);
@@ -452,13 +448,7 @@ public sealed class BlockPuzzleGameController : Behaviour
         {
             return;
         }
-        foreach (var go in gameObjs)
-        {
-            if (go && go.GetComponent<BlockMovement>() is { } movement)
-            {
-                movement.isthiscurrHintObj = false;
-            }
-        }
+        ClearHintTargets();
         found.GetComponent<BlockMovement>()!.isthiscurrHintObj = true;
         if (hintObj)
         {
@@ -587,15 +577,16 @@ public sealed class BlockPuzzleGameController : Behaviour
         {
             hintObj!.transform.position = Parked;
         }
-        movesBeforeHint = Math.Max(0, blockpositionList.Count);
+        StartSolving(blockpositionList.Count);
+    }
+
+    // While solving the counter reads 1; a failed or cut-off solve puts movesBefore back.
+    private void StartSolving(int movesBefore)
+    {
+        movesBeforeHint = movesBefore;
         SetActive(Solvingobj, true);
         TotalMove = 0;
         SetCurrMove();
-        StartSolving();
-    }
-
-    private void StartSolving()
-    {
         pendingRequest = ++currentRequest;
         StartCoroutine(GetSolution(pendingRequest));
     }
