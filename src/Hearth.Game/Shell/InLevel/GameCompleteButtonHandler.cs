@@ -65,12 +65,5 @@ public sealed class GameCompleteButtonHandler : Behaviour
         ShellEvents.PostSelectedLevel("HomeBtn");
     }
 
-    public void RestartBtnClicked()
-    {
-        ShellSounds.Click();
-        SceneFlow.GoTo(PrefsConstants.GAMEPLAY_SCENE_NAME);
-        SceneFlow.ResumeTime();
-        AudioListener.volume = 1f;
-        ShellEvents.PostSelectedLevel("RetryBtn");
-    }
+    public void RestartBtnClicked() => LevelRestart.Run();
 }

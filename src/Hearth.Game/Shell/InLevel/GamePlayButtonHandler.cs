@@ -41,14 +41,7 @@ public sealed class GamePlayButtonHandler : Behaviour
         ShellEvents.PostSelectedLevel("HomeBtn");
     }
 
-    public void RestartBtnClicked()
-    {
-        ShellSounds.Click();
-        SceneFlow.GoTo(PrefsConstants.GAMEPLAY_SCENE_NAME);
-        SceneFlow.ResumeTime();
-        AudioListener.volume = 1f;
-        ShellEvents.PostSelectedLevel("RetryBtn");
-    }
+    public void RestartBtnClicked() => LevelRestart.Run();
 
     private void ShowPauseScreen(bool show)
     {
