@@ -49,11 +49,7 @@ internal sealed class GameRig : IDisposable
     public GameObject Find(string path) => GameObject.Find(path) ?? throw new InvalidOperationException($"no object at {path}");
 
     /// <summary>The screen centre of an interface element, in pixels from the bottom-left.</summary>
-    public System.Numerics.Vector2 CentreOf(string path)
-    {
-        var rect = Find(path).GetComponent<RectTransform>()!.screenRect;
-        return new System.Numerics.Vector2(rect.x + (rect.width / 2f), rect.y + (rect.height / 2f));
-    }
+    public System.Numerics.Vector2 CentreOf(string path) => Find(path).GetComponent<RectTransform>()!.screenRect.center;
 
     /// <summary>Presses and releases the left button over a point over two frames.</summary>
     public void Click(System.Numerics.Vector2 at)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 using Hearth.Game.Shell;
@@ -46,7 +45,7 @@ internal sealed class MenuDriver
         {
             return $"level {level} is locked";
         }
-        hands.Click(CentreOf(button));
+        hands.Click(Hud.CentreOf(button));
         return null;
     }
 
@@ -55,11 +54,5 @@ internal sealed class MenuDriver
     {
         var all = LevelManager.Instance?.levelsArray ?? [];
         return all.Take(Math.Max(all.Length - 1, 0)).OfType<GameObject>().ToArray();
-    }
-
-    private static Vector2 CentreOf(GameObject go)
-    {
-        var rect = go.GetComponent<RectTransform>()?.screenRect ?? throw new InvalidOperationException($"{go.name} is not an interface element");
-        return new Vector2(rect.x + (rect.width / 2f), rect.y + (rect.height / 2f));
     }
 }

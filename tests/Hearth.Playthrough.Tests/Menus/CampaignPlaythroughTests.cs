@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Hearth.App.Autoplay;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
@@ -222,8 +221,7 @@ public sealed class CampaignPlaythroughTests
         public void Click(string path)
         {
             Assert.True(Shown(path), $"{path} is not shown in '{Scene}'");
-            var rect = GameObject.Find(path)!.GetComponent<RectTransform>()!.screenRect;
-            session.Device.MovePointer(new Vector2(rect.x + (rect.width / 2f), rect.y + (rect.height / 2f)));
+            session.Device.MovePointer(GameObject.Find(path)!.GetComponent<RectTransform>()!.screenRect.center);
             Frames(1);
             session.Device.PressMouse();
             Frames(1);
