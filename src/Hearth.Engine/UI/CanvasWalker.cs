@@ -31,9 +31,11 @@ internal static class CanvasWalker
         {
             return;
         }
-        foreach (var group in go.GetComponents<CanvasGroup>())
+        // Walked for every draw and every raycast, so the components are read in place rather than copied out.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (!group.enabled)
+            if (components[i] is not CanvasGroup { IsDestroyed: false } group || !group.enabled)
             {
                 continue;
             }
@@ -58,9 +60,9 @@ internal static class CanvasWalker
             pushed = true;
             ops.Add(new UiOp(UiOpKind.PushClip, null, clip, true, alpha, blocks));
         }
-        foreach (var graphic in go.GetComponents<Graphic>())
+        for (var i = 0; i < components.Count; i++)
         {
-            if (graphic.isActiveAndEnabled)
+            if (components[i] is Graphic { IsDestroyed: false } graphic && graphic.isActiveAndEnabled)
             {
                 ops.Add(new UiOp(UiOpKind.Graphic, graphic, clip, clipped, alpha, blocks));
             }
