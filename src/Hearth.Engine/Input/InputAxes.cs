@@ -5,17 +5,29 @@ internal static class InputAxes
 {
     public const float MouseSensitivity = 0.1f;
 
+    // Shared, never handed out beyond the input system: axes are read every frame and should not allocate.
+    private static readonly KeyCode[] Left = [KeyCode.A, KeyCode.LeftArrow];
+    private static readonly KeyCode[] Right = [KeyCode.D, KeyCode.RightArrow];
+    private static readonly KeyCode[] Down = [KeyCode.S, KeyCode.DownArrow];
+    private static readonly KeyCode[] Up = [KeyCode.W, KeyCode.UpArrow];
+    private static readonly KeyCode[] Fire1 = [KeyCode.Mouse0, KeyCode.LeftControl];
+    private static readonly KeyCode[] Fire2 = [KeyCode.Mouse1, KeyCode.LeftAlt];
+    private static readonly KeyCode[] Fire3 = [KeyCode.Mouse2, KeyCode.LeftShift];
+    private static readonly KeyCode[] Jump = [KeyCode.Space];
+    private static readonly KeyCode[] Submit = [KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Space];
+    private static readonly KeyCode[] Cancel = [KeyCode.Escape];
+
     public static bool TryGetKeys(string axis, out KeyCode[] negative, out KeyCode[] positive)
     {
         switch (axis)
         {
             case "Horizontal":
-                negative = [KeyCode.A, KeyCode.LeftArrow];
-                positive = [KeyCode.D, KeyCode.RightArrow];
+                negative = Left;
+                positive = Right;
                 return true;
             case "Vertical":
-                negative = [KeyCode.S, KeyCode.DownArrow];
-                positive = [KeyCode.W, KeyCode.UpArrow];
+                negative = Down;
+                positive = Up;
                 return true;
             default:
                 negative = positive = [];
@@ -25,12 +37,12 @@ internal static class InputAxes
 
     public static KeyCode[]? ButtonKeys(string button) => button switch
     {
-        "Fire1" => [KeyCode.Mouse0, KeyCode.LeftControl],
-        "Fire2" => [KeyCode.Mouse1, KeyCode.LeftAlt],
-        "Fire3" => [KeyCode.Mouse2, KeyCode.LeftShift],
-        "Jump" => [KeyCode.Space],
-        "Submit" => [KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Space],
-        "Cancel" => [KeyCode.Escape],
+        "Fire1" => Fire1,
+        "Fire2" => Fire2,
+        "Fire3" => Fire3,
+        "Jump" => Jump,
+        "Submit" => Submit,
+        "Cancel" => Cancel,
         _ => null,
     };
 }

@@ -22,7 +22,18 @@ public sealed class InputSystem : IFrameSystem
     private Touch touch;
     private bool touchActive;
 
-    public InputSystem(IInputDevice device) => Device = device;
+    // Made once: a method group passed to Any would be a new delegate on every read of an axis or button.
+    private readonly Func<KeyCode, bool> isHeld;
+    private readonly Func<KeyCode, bool> wentDown;
+    private readonly Func<KeyCode, bool> wentUp;
+
+    public InputSystem(IInputDevice device)
+    {
+        Device = device;
+        isHeld = GetKey;
+        wentDown = GetKeyDown;
+        wentUp = GetKeyUp;
+    }
 
     public IInputDevice Device { get; set; }
 
@@ -174,22 +185,22 @@ public sealed class InputSystem : IFrameSystem
             throw new ArgumentException($"Input axis '{axisName}' is not set up", nameof(axisName));
         }
         var value = 0f;
-        if (positive.Any(GetKey))
+        if (positive.Any(isHeld))
         {
             value += 1f;
         }
-        if (negative.Any(GetKey))
+        if (negative.Any(isHeld))
         {
             value -= 1f;
         }
         return value;
     }
 
-    public bool GetButton(string buttonName) => ButtonKeys(buttonName).Any(GetKey);
+    public bool GetButton(string buttonName) => ButtonKeys(buttonName).Any(isHeld);
 
-    public bool GetButtonDown(string buttonName) => ButtonKeys(buttonName).Any(GetKeyDown);
+    public bool GetButtonDown(string buttonName) => ButtonKeys(buttonName).Any(wentDown);
 
-    public bool GetButtonUp(string buttonName) => ButtonKeys(buttonName).Any(GetKeyUp);
+    public bool GetButtonUp(string buttonName) => ButtonKeys(buttonName).Any(wentUp);
 
     private static KeyCode[] ButtonKeys(string name) =>
         InputAxes.ButtonKeys(name) ?? throw new ArgumentException($"Input button '{name}' is not set up", nameof(name));
