@@ -83,10 +83,10 @@ internal sealed class GpuMeshes
             if (hasColors)
             {
                 var col = colors[src];
-                c[(i * 4) + 0] = ToByte(col.r);
-                c[(i * 4) + 1] = ToByte(col.g);
-                c[(i * 4) + 2] = ToByte(col.b);
-                c[(i * 4) + 3] = ToByte(col.a);
+                c[(i * 4) + 0] = ColorBytes.ToByte(col.r);
+                c[(i * 4) + 1] = ColorBytes.ToByte(col.g);
+                c[(i * 4) + 2] = ColorBytes.ToByte(col.b);
+                c[(i * 4) + 3] = ColorBytes.ToByte(col.a);
             }
         }
         if (indexed)
@@ -118,6 +118,4 @@ internal sealed class GpuMeshes
         }
         return result;
     }
-
-    private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
 }

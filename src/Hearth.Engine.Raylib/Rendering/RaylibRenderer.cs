@@ -143,12 +143,12 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         switch (clear)
         {
             case CameraClearFlags.Skybox:
-                RL.ClearBackground(ToRaylib(world.horizonColor));
-                RL.DrawRectangleGradientV(0, 0, width, height, ToRaylib(world.skyColor), ToRaylib(world.horizonColor));
+                RL.ClearBackground(ColorBytes.ToRaylib(world.horizonColor));
+                RL.DrawRectangleGradientV(0, 0, width, height, ColorBytes.ToRaylib(world.skyColor), ColorBytes.ToRaylib(world.horizonColor));
                 Rlgl.DrawRenderBatchActive();
                 break;
             case CameraClearFlags.SolidColor:
-                RL.ClearBackground(ToRaylib(camera.backgroundColor with { a = 1f }));
+                RL.ClearBackground(ColorBytes.ToRaylib(camera.backgroundColor with { a = 1f }));
                 break;
             case CameraClearFlags.Depth:
                 ClearDepthOnly();
@@ -309,7 +309,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
             mapsFor = m;
             var maps = material.Maps;
             maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is { } main ? Textures.Get(main) : white;
-            maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.color);
+            maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.ToRaylib(m.color);
             maps[(int)MaterialMapIndex.Emission].Texture = m.emissionMap is { } map ? Textures.Get(map) : white;
         }
         if (!ReferenceEquals(m, program.Applied))
@@ -436,8 +436,4 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         // The material's maps array is ours; its shader and textures were freed above or belong to raylib.
         RL.MemFree(material.Maps);
     }
-
-    internal static Raylib_cs.Color ToRaylib(Hearth.Engine.Core.Color c) =>
-        new((byte)MathF.Round(Math.Clamp(c.r, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.g, 0f, 1f) * 255f),
-            (byte)MathF.Round(Math.Clamp(c.b, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.a, 0f, 1f) * 255f));
 }

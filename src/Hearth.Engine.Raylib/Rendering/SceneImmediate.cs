@@ -210,7 +210,7 @@ internal sealed class SceneImmediate
     };
 
     private static void SetColor(Color c) =>
-        Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+        Rlgl.Color4ub(ColorBytes.ToByte(c.r), ColorBytes.ToByte(c.g), ColorBytes.ToByte(c.b), ColorBytes.ToByte(c.a));
 
     private static void Vertex(Vector3 local, float u, float v, in Matrix4x4 localToWorld)
     {
@@ -224,6 +224,4 @@ internal sealed class SceneImmediate
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
-
-    private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
 }

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Hearth.Engine.Core;
+using Hearth.Engine.Raylib.Rendering;
 using Hearth.Engine.UI;
 using Raylib_cs;
 using EngineColor = Hearth.Engine.Core.Color;
 using EngineTexture = Hearth.Engine.Rendering.Texture2D;
 using Font = Hearth.Engine.UI.Font;
-using RColor = Raylib_cs.Color;
 using Rect = Hearth.Engine.UI.Rect;
 using RFont = Raylib_cs.Font;
 using RL = Raylib_cs.Raylib;
@@ -65,7 +65,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         {
             return;
         }
-        RL.DrawRectangleRec(new Rectangle(rect.x, screenHeight - rect.yMax, rect.width, rect.height), ToRaylib(color));
+        RL.DrawRectangleRec(new Rectangle(rect.x, screenHeight - rect.yMax, rect.width, rect.height), ColorBytes.ToRaylib(color));
     }
 
     public void DrawImage(EngineTexture texture, Rect rect, Rect uv, EngineColor color)
@@ -73,7 +73,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         var gpu = textures(texture);
         var source = new Rectangle(uv.x * texture.width, uv.y * texture.height, uv.width * texture.width, uv.height * texture.height);
         var target = new Rectangle(rect.x, screenHeight - rect.yMax, rect.width, rect.height);
-        RL.DrawTexturePro(gpu, source, target, Vector2.Zero, 0f, ToRaylib(color));
+        RL.DrawTexturePro(gpu, source, target, Vector2.Zero, 0f, ColorBytes.ToRaylib(color));
     }
 
     public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<UiVertex> vertices)
@@ -111,7 +111,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     private void Vertex(UiVertex v)
     {
-        var c = ToRaylib(v.color);
+        var c = ColorBytes.ToRaylib(v.color);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
         Rlgl.Vertex2f(v.position.X, screenHeight - v.position.Y);
@@ -124,7 +124,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
             return;
         }
         var face = FaceOf(font);
-        var tint = ToRaylib(color);
+        var tint = ColorBytes.ToRaylib(color);
         if (face.Metrics is null)
         {
             RL.DrawTextEx(RL.GetFontDefault(), text, new Vector2(topLeft.X, screenHeight - topLeft.Y), size, size / 10f, tint);
@@ -244,10 +244,6 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         }
         return face;
     }
-
-    private static RColor ToRaylib(EngineColor c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
-
-    private static byte Byte(float f) => (byte)Math.Round(Math.Clamp(f, 0f, 1f) * 255f);
 
     private static int[] BuildBaseCodePoints()
     {
