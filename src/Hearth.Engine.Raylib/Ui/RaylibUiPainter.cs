@@ -29,21 +29,15 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     private readonly string contentRoot;
     private readonly Func<EngineTexture, RTexture> textures;
-    private readonly OwnTextures? ownTextures;
     private readonly Dictionary<Font, Face> faces = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
     private int screenHeight;
 
     /// <param name="contentRoot">The content folder font paths are relative to.</param>
-    /// <param name="textures">The window's shared GPU textures; when null the painter uploads its own copies.</param>
-    public RaylibUiPainter(string contentRoot, Func<EngineTexture, RTexture>? textures = null)
+    /// <param name="textures">The window's shared GPU textures (the renderer's cache), so each texture is uploaded once.</param>
+    public RaylibUiPainter(string contentRoot, Func<EngineTexture, RTexture> textures)
     {
         this.contentRoot = contentRoot;
-        if (textures is null)
-        {
-            ownTextures = new OwnTextures();
-            textures = ownTextures.Get;
-        }
         this.textures = textures;
     }
 
@@ -209,7 +203,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         }
     }
 
-    /// <summary>Frees the atlases and the painter's own texture copies; needs the window's GPU context.</summary>
+    /// <summary>Frees the atlases; needs the window's GPU context.</summary>
     public void Unload()
     {
         foreach (var face in faces.Values)
@@ -217,7 +211,6 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
             face.Unload();
         }
         faces.Clear();
-        ownTextures?.Unload();
     }
 
     public void Dispose() => Unload();
@@ -379,50 +372,4 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     }
 
     private readonly record struct Atlas(RFont Font, bool Valid);
-
-    /// <summary>GPU copies of engine textures, re-uploaded whenever a texture's version changes.</summary>
-    private sealed class OwnTextures
-    {
-        private readonly Dictionary<EngineTexture, (RTexture Gpu, int Version, bool Point)> entries = new(ReferenceEqualityComparer.Instance);
-
-        public unsafe RTexture Get(EngineTexture texture)
-        {
-            if (entries.TryGetValue(texture, out var entry))
-            {
-                if (entry.Version != texture.Version)
-                {
-                    fixed (byte* pixels = texture.Pixels)
-                    {
-                        RL.UpdateTexture(entry.Gpu, pixels);
-                    }
-                    entry.Version = texture.Version;
-                }
-                if (entry.Point != texture.FilterPoint)
-                {
-                    entry.Point = texture.FilterPoint;
-                    RL.SetTextureFilter(entry.Gpu, entry.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-                }
-                entries[texture] = entry;
-                return entry.Gpu;
-            }
-            RTexture gpu;
-            fixed (byte* pixels = texture.Pixels)
-            {
-                var image = new Raylib_cs.Image { Data = pixels, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                gpu = RL.LoadTextureFromImage(image);
-            }
-            RL.SetTextureFilter(gpu, texture.FilterPoint ? TextureFilter.Point : TextureFilter.Bilinear);
-            entries[texture] = (gpu, texture.Version, texture.FilterPoint);
-            return gpu;
-        }
-
-        public void Unload()
-        {
-            foreach (var (_, entry) in entries)
-            {
-                RL.UnloadTexture(entry.Gpu);
-            }
-            entries.Clear();
-        }
-    }
 }
