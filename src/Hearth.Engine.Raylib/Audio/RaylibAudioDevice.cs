@@ -15,6 +15,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
     private readonly SilentAudioDevice clock = new();
     private readonly Dictionary<AudioClip, (Sound Sound, int Version)> sounds = new();
     private readonly Dictionary<int, Voice> voices = new();
+
+    // Reused every frame for the voices that finished, released once the walk over the voices is done.
+    private readonly List<int> ended = new();
     private readonly bool ownsDevice;
     private bool disposed;
 
@@ -127,11 +130,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public void Update(double realSeconds)
     {
         clock.Update(realSeconds);
-        foreach (var (id, v) in voices.ToArray())
+        foreach (var (id, v) in voices)
         {
             if (!clock.IsPlaying(id))
             {
-                Release(id);
+                ended.Add(id);
             }
             else if (v.Loop && !v.Paused && !RL.IsSoundPlaying(v.Alias))
             {
@@ -139,6 +142,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
                 RL.PlaySound(v.Alias);
             }
         }
+        foreach (var id in ended)
+        {
+            Release(id);
+        }
+        ended.Clear();
     }
 
     public void Dispose()
