@@ -42,16 +42,7 @@ public static class GameHost
         Runtime? runtime = null;
         try
         {
-            var prefs = new PrefsStore(Path.Combine(paths.DataDir, PrefsHammer.FileName), log);
-            runtime = new Runtime(new RuntimeOptions
-            {
-                Log = log,
-                Prefs = prefs,
-                Paths = paths,
-                Seed = options.Seed,
-                Version = Version,
-                ContentRoot = ContentLocator.Find(options.ContentRoot),
-            });
+            runtime = NewRuntime(paths, log, options.Seed, ContentLocator.Find(options.ContentRoot));
             ApplyPresets(runtime, options.Presets);
             using var frontend = frontendFactory?.Invoke() ?? (options.Headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(options));
             return Play(runtime, frontend, options);
@@ -74,6 +65,17 @@ public static class GameHost
             runtime?.Dispose();
         }
     }
+
+    /// <summary>A runtime of the app, its stored keys in the data folder's file.</summary>
+    internal static Runtime NewRuntime(AppPaths paths, Logger log, int? seed, string contentRoot) => new(new RuntimeOptions
+    {
+        Log = log,
+        Prefs = new PrefsStore(Path.Combine(paths.DataDir, PrefsHammer.FileName), log),
+        Paths = paths,
+        Seed = seed,
+        Version = Version,
+        ContentRoot = contentRoot,
+    });
 
     private static int Play(Runtime runtime, IFrontend frontend, GameOptions options)
     {

@@ -44,15 +44,7 @@ internal sealed class AutoplaySession : IDisposable
             paths.EnsureCreated();
             var log = new Logger();
             log.AddSink(new ConsoleLogSink(Console.Error, Console.Error));
-            runtime = new Runtime(new RuntimeOptions
-            {
-                Log = log,
-                Prefs = new PrefsStore(Path.Combine(paths.DataDir, PrefsHammer.FileName), log),
-                Paths = paths,
-                Seed = 1,
-                Version = GameHost.Version,
-                ContentRoot = ContentLocator.Find(null),
-            });
+            runtime = GameHost.NewRuntime(paths, log, seed: 1, ContentLocator.Find(null));
             beforeContent?.Invoke(runtime.Prefs);
             var frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(new GameOptions());
             frontend.Open(runtime);
