@@ -23,12 +23,7 @@ public sealed class BoxCollider : Collider
     internal override Bounds ComputeBounds()
     {
         var (c, r, h) = World();
-        var m = Matrix4x4.CreateFromQuaternion(r);
-        var e = new Vector3(
-            (MathF.Abs(m.M11) * h.X) + (MathF.Abs(m.M21) * h.Y) + (MathF.Abs(m.M31) * h.Z),
-            (MathF.Abs(m.M12) * h.X) + (MathF.Abs(m.M22) * h.Y) + (MathF.Abs(m.M32) * h.Z),
-            (MathF.Abs(m.M13) * h.X) + (MathF.Abs(m.M23) * h.Y) + (MathF.Abs(m.M33) * h.Z));
-        return new Bounds(c, e * 2f);
+        return ShapeMath.BoxBounds(c, r, h);
     }
 
     internal override bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)

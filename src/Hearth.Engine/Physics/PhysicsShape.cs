@@ -44,12 +44,7 @@ internal readonly struct PhysicsShape
             switch (Kind)
             {
                 case ShapeKind.Box:
-                    var m = Matrix4x4.CreateFromQuaternion(Rotation);
-                    var e = new Vector3(
-                        (MathF.Abs(m.M11) * Half.X) + (MathF.Abs(m.M21) * Half.Y) + (MathF.Abs(m.M31) * Half.Z),
-                        (MathF.Abs(m.M12) * Half.X) + (MathF.Abs(m.M22) * Half.Y) + (MathF.Abs(m.M32) * Half.Z),
-                        (MathF.Abs(m.M13) * Half.X) + (MathF.Abs(m.M23) * Half.Y) + (MathF.Abs(m.M33) * Half.Z));
-                    return new Bounds(Centre, e * 2f);
+                    return ShapeMath.BoxBounds(Centre, Rotation, Half);
                 default:
                     var r = new Vector3(Radius);
                     return Bounds.FromMinMax(Vector3.Min(A, B) - r, Vector3.Max(A, B) + r);

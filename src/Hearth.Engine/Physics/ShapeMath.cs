@@ -1,11 +1,23 @@
 using System.Numerics;
+using Hearth.Engine.Core;
 
 namespace Hearth.Engine.Physics;
 
-/// <summary>Ray and distance queries on world-space boxes, spheres and capsules.</summary>
+/// <summary>Ray, distance and bounds queries on world-space boxes, spheres and capsules.</summary>
 internal static class ShapeMath
 {
     private const float Epsilon = 1e-7f;
+
+    /// <summary>The world axis-aligned box round a box of half-size <paramref name="half"/> turned by <paramref name="rotation"/>.</summary>
+    public static Bounds BoxBounds(Vector3 centre, Quaternion rotation, Vector3 half)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        var e = new Vector3(
+            (MathF.Abs(m.M11) * half.X) + (MathF.Abs(m.M21) * half.Y) + (MathF.Abs(m.M31) * half.Z),
+            (MathF.Abs(m.M12) * half.X) + (MathF.Abs(m.M22) * half.Y) + (MathF.Abs(m.M32) * half.Z),
+            (MathF.Abs(m.M13) * half.X) + (MathF.Abs(m.M23) * half.Y) + (MathF.Abs(m.M33) * half.Z));
+        return new Bounds(centre, e * 2f);
+    }
 
     public static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
     {
