@@ -54,7 +54,7 @@ public sealed class FirstPersonHud : Behaviour
             return;
         }
         var area = joystickArea.screenRect;
-        joystick.center = new Vector2(area.x + (area.width / 2f), area.y + (area.height / 2f));
+        joystick.center = area.center;
         joystick.radius = MathF.Min(area.width, area.height) / 2f;
         if (knob is not null)
         {
