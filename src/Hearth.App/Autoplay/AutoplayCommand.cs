@@ -16,7 +16,7 @@ public static class AutoplayCommand
             Description = "Start at the start-up scene, click through the menus (winning the levels before a locked one) and check the stored progress at the end.",
         };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, GPU or audio device." };
-        var fixedDt = new Option<double?>("--fixed-dt") { Description = "Advance real time by exactly S seconds a frame." };
+        var fixedDt = new Option<double?>("--fixed-dt") { Description = "Advance real time by exactly S seconds a frame (headless runs default to 1/60)." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for stored keys and logs (default: a scratch folder removed after)." };
         var trace = new Option<bool>("--trace") { Description = "Print each decision with the game time on the error output." };
         var shots = new Option<string?>("--shots") { Description = "With a window: write numbered screenshots of the run into this folder." };

@@ -61,10 +61,17 @@ internal sealed class AutoplaySession : IDisposable
         }
     }
 
-    /// <summary>Advances one frame: by exactly <paramref name="fixedDt"/> when given, else by the frontend's clock.</summary>
+    /// <summary>A headless frame's length when none is given: the driver counts in frames, and a frame without drawing
+    /// lasts microseconds, which would read as standing still.</summary>
+    public const double HeadlessFrameSeconds = 1 / 60.0;
+
+    /// <summary>
+    /// Advances one frame: by exactly <paramref name="fixedDt"/> when given, else by the window's clock, or headless by
+    /// <see cref="HeadlessFrameSeconds"/>.
+    /// </summary>
     public void Step(double? fixedDt)
     {
-        var seconds = fixedDt ?? Frontend.NextFrameSeconds();
+        var seconds = fixedDt ?? (Frontend is HeadlessFrontend ? HeadlessFrameSeconds : Frontend.NextFrameSeconds());
         Runtime.Step(seconds);
         Shots?.AfterFrame(Frontend, seconds);
     }

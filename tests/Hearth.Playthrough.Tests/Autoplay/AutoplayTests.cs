@@ -44,6 +44,18 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void Headless_runs_without_a_fixed_step_play_in_sixtieths_of_a_second_and_win()
+    {
+        var output = new StringWriter();
+        var code = Program.BuildCommand()
+            .Parse(["autoplay", "--from-start", "--level", "0", "--headless"])
+            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
+        var text = output.ToString().Trim();
+        Assert.True(code == AutoplayRunner.WonExitCode, text);
+        Assert.StartsWith("won level 0 in ", text);
+    }
+
+    [Fact]
     public void A_level_not_finished_within_the_frame_budget_is_reported_lost()
     {
         var output = new StringWriter();
