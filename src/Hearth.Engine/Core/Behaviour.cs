@@ -144,8 +144,10 @@ public abstract class Behaviour : Component
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void CallOnApplicationQuit() => OnApplicationQuit();
 
-    // Which per-frame calls a subclass overrides, so the runtime skips empty ones.
-    internal FrameCalls OverriddenCalls => FrameCallTable.For(GetType());
+    private FrameCalls? overriddenCalls;
+
+    // Which per-frame calls a subclass overrides, so the runtime skips empty ones; asked every frame, so kept per instance.
+    internal FrameCalls OverriddenCalls => overriddenCalls ??= FrameCallTable.For(GetType());
 
     public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Current.Coroutines.Start(this, routine);
 
