@@ -74,16 +74,7 @@ internal sealed class Lifecycle(Runtime runtime)
                 Disable(b);
             }
         }
-        StopRoutinesBelow(root);
-    }
-
-    private void StopRoutinesBelow(GameObject go)
-    {
-        runtime.Coroutines.StopAllOn(go);
-        foreach (var child in go.transform.Children)
-        {
-            StopRoutinesBelow(child.gameObject);
-        }
+        runtime.Coroutines.StopAllBelow(root);
     }
 
     private void Wake(Behaviour b)

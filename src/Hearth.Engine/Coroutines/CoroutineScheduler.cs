@@ -64,11 +64,12 @@ internal sealed class CoroutineScheduler(GameClock clock, Action<Exception, Engi
         }
     }
 
-    public void StopAllOn(GameObject go)
+    /// <summary>Stops the coroutines of behaviours on <paramref name="root"/> and on its descendants.</summary>
+    public void StopAllBelow(GameObject root)
     {
         foreach (var co in running)
         {
-            if (!co.IsDone && co.Owner.IsAttached && co.Owner.gameObject == go)
+            if (!co.IsDone && co.Owner.IsAttached && co.Owner.transform.IsChildOf(root.transform))
             {
                 Finish(co);
             }

@@ -241,6 +241,34 @@ public class TimedWorkTests
     }
 
     [Fact]
+    public void Deactivating_a_parent_stops_the_coroutines_below_it_and_no_others()
+    {
+        using var rt = new Runtime();
+        var parent = MakeWorker();
+        var child = MakeWorker();
+        var grandchild = MakeWorker();
+        var sibling = MakeWorker();
+        child.transform.SetParent(parent.transform, false);
+        grandchild.transform.SetParent(child.transform, false);
+        var below = 0;
+        var beside = 0;
+        parent.StartCoroutine(Forever(() => below++));
+        child.StartCoroutine(Forever(() => below++));
+        grandchild.StartCoroutine(Forever(() => below++));
+        sibling.StartCoroutine(Forever(() => beside++));
+        Frames(rt, 2);
+
+        parent.gameObject.SetActive(false);
+        var belowSeen = below;
+        var besideSeen = beside;
+        parent.gameObject.SetActive(true);
+        Frames(rt, 3);
+        Assert.Equal(belowSeen, below);
+        Assert.Equal(besideSeen + 3, beside);
+        Assert.Equal(1, rt.CoroutineCount);
+    }
+
+    [Fact]
     public void Yielding_a_coroutine_waits_for_it()
     {
         using var rt = new Runtime();
