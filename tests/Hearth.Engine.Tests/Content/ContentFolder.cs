@@ -2,6 +2,7 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Scenes;
 using Hearth.Engine.Services;
+using Hearth.Engine.Tests.Services;
 
 namespace Hearth.Engine.Tests.Content;
 
@@ -28,11 +29,9 @@ internal sealed class ContentFolder : IDisposable
     public ContentFolder Prefab(string name, string text) => With($"prefabs/{name}.yaml", text);
 
     /// <summary>A runtime reading this folder, its log captured, with the content installed.</summary>
-    public (Runtime Runtime, LogCapture Log) Start(Action<AssetRegistry>? assets = null)
+    public (Runtime Runtime, RecordingSink Log) Start(Action<AssetRegistry>? assets = null)
     {
-        var capture = new LogCapture();
-        var log = new Logger();
-        log.AddSink(capture);
+        var (log, capture) = RecordingSink.NewLogger();
         var runtime = new Runtime(new RuntimeOptions { ContentRoot = Root, Log = log });
         assets?.Invoke(AssetRegistry.For(runtime));
         ContentScenes.Install(runtime, [typeof(ContentFolder).Assembly]);
@@ -40,7 +39,7 @@ internal sealed class ContentFolder : IDisposable
     }
 
     /// <summary>Loads a scene through the scene system; fails the test with the logged errors when it did not load.</summary>
-    public static void LoadScene(Runtime runtime, LogCapture log, string name)
+    public static void LoadScene(Runtime runtime, RecordingSink log, string name)
     {
         runtime.Scenes.LoadSceneNow(name);
         Assert.True(runtime.Scenes.active.name == name, string.Join(Environment.NewLine, log.Messages));
@@ -63,34 +62,6 @@ internal sealed class ContentFolder : IDisposable
         catch (IOException)
         {
             // A leftover temp folder must not fail the test that made it.
-        }
-    }
-}
-
-internal sealed class LogCapture : ILogSink
-{
-    private readonly List<(LogType Type, string Message)> entries = new();
-
-    public IReadOnlyList<(LogType Type, string Message)> Entries
-    {
-        get
-        {
-            lock (entries)
-            {
-                return entries.ToArray();
-            }
-        }
-    }
-
-    public IEnumerable<string> Messages => Entries.Select(e => $"{e.Type}: {e.Message}");
-
-    public IEnumerable<string> Of(LogType type) => Entries.Where(e => e.Type == type).Select(e => e.Message);
-
-    public void Write(LogType type, string message, string stackTrace)
-    {
-        lock (entries)
-        {
-            entries.Add((type, message));
         }
     }
 }

@@ -1,6 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Events;
 using Hearth.Engine.Services;
+using Hearth.Engine.Tests.Services;
 
 namespace Hearth.Engine.Tests.Content;
 
@@ -120,11 +121,9 @@ public class EventListTests
 
     private static EventCall Call(Component target, string method) => new() { target = target, methodName = method };
 
-    private static (LogCapture Log, Runtime Runtime) NewRuntime()
+    private static (RecordingSink Log, Runtime Runtime) NewRuntime()
     {
-        var capture = new LogCapture();
-        var log = new Logger();
-        log.AddSink(capture);
+        var (log, capture) = RecordingSink.NewLogger();
         return (capture, new Runtime(new RuntimeOptions { Log = log }));
     }
 }

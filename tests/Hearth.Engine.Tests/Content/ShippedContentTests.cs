@@ -3,6 +3,7 @@ using Hearth.Engine.Content.Demo;
 using Hearth.Engine.Core;
 using Hearth.Engine.Scenes;
 using Hearth.Engine.Services;
+using Hearth.Engine.Tests.Services;
 
 namespace Hearth.Engine.Tests.Content;
 
@@ -38,9 +39,7 @@ public class ShippedContentTests
     [Fact]
     public void The_first_scene_runs_its_spinners_and_pulses()
     {
-        var capture = new LogCapture();
-        var log = new Logger();
-        log.AddSink(capture);
+        var (log, capture) = RecordingSink.NewLogger();
         using var rt = new Runtime(new RuntimeOptions { ContentRoot = ContentRoot, Log = log });
         ContentScenes.Install(rt, [typeof(Spinner).Assembly]);
 

@@ -17,6 +17,9 @@ internal sealed class RecordingSink : ILogSink
         }
     }
 
+    /// <summary>Every message as "Type: message", for a failing assertion to show.</summary>
+    public IEnumerable<string> Messages => Entries.Select(e => $"{e.Type}: {e.Message}");
+
     public IEnumerable<string> Of(LogType type) => Entries.Where(e => e.Type == type).Select(e => e.Message);
 
     public void Write(LogType type, string message, string stackTrace)
