@@ -94,7 +94,7 @@ internal sealed class EventCallBinder(LoadContext ctx)
     }
 
     // Reads the argument, picks the overload for its kind, and queues the object argument's resolution.
-    private bool Argument(YamlNode? arg, EventCall call, Type type, List<MethodInfo> candidates, YamlNode callNode, Site site, Type? valueType, out Action? objectReference)
+    private bool Argument(YamlNode? arg, EventCall call, Type type, IReadOnlyList<MethodInfo> candidates, YamlNode callNode, Site site, Type? valueType, out Action? objectReference)
     {
         objectReference = null;
         var kind = KindOf(arg);

@@ -8,6 +8,7 @@ namespace Hearth.Engine.Events;
 internal static class EventOperations
 {
     private static readonly ConcurrentDictionary<(Type, string, EventArgumentKind, Type?), MethodInfo?> Cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> CandidateCache = new();
 
     /// <summary>
     /// The operation taking <paramref name="kind"/>; an int also fits a float parameter when no int overload exists.
@@ -22,7 +23,12 @@ internal static class EventOperations
                 ?? (kind == EventArgumentKind.Int ? candidates.FirstOrDefault(m => Accepts(m, EventArgumentKind.Float, null)) : null);
         });
 
-    public static List<MethodInfo> Candidates(Type type, string name)
+    /// <summary>The public methods of that name with at most one parameter, then the property setter of that name.</summary>
+    // Value events ask on every invoke (a moving scroll view or slider: every frame), so the reflection runs once per type and name.
+    public static IReadOnlyList<MethodInfo> Candidates(Type type, string name) =>
+        CandidateCache.GetOrAdd((type, name), static key => Collect(key.Item1, key.Item2));
+
+    private static MethodInfo[] Collect(Type type, string name)
     {
         var found = type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
             .Where(m => m.Name == name && !m.IsGenericMethodDefinition && !m.IsSpecialName && m.GetParameters().Length <= 1)
@@ -31,7 +37,7 @@ internal static class EventOperations
         {
             found.Add(setter);
         }
-        return found;
+        return found.ToArray();
     }
 
     public static bool Accepts(MethodInfo method, EventArgumentKind kind, Type? objectType)
