@@ -10,7 +10,7 @@ namespace Hearth.Engine.Core;
 /// One running game: clock, scenes, behaviours, coroutines, delayed calls, services and engine systems.
 /// The static facades (Time, SceneManager, PlayerPrefs, Debug …) read <see cref="Current"/>, which a test sets by
 /// creating its own runtime.
-/// <para>Frame order: input → pending Start → fixed steps (FixedUpdate, then physics) → Update → coroutines →
+/// <para>Frame order: input → work posted from other threads → pending Start → fixed steps (FixedUpdate, then physics) → Update → coroutines →
 /// delayed calls → after-update systems → LateUpdate → animation and IK → render → end of frame
 /// (destroys, scene switch).</para>
 /// </summary>
@@ -41,6 +41,7 @@ public sealed class Runtime : IDisposable
         Coroutines = new CoroutineScheduler(Clock, reporter);
         Invokes = new InvokeScheduler(Clock, reporter);
         Scenes = new SceneSystem(this);
+        MainThread = new MainThreadDispatcher(e => ReportException(e, null));
         MakeCurrent();
     }
 
@@ -60,6 +61,9 @@ public sealed class Runtime : IDisposable
     public System.Random Random { get; set; }
 
     public SceneSystem Scenes { get; }
+
+    /// <summary>Where other threads post work for the main thread; drained once per frame after input.</summary>
+    public MainThreadDispatcher MainThread { get; }
 
     public string Identifier { get; }
 
@@ -118,6 +122,7 @@ public sealed class Runtime : IDisposable
         var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Clock.BeginFrame(realSeconds);
         RunSystems(FramePhase.Input);
+        MainThread.Drain();
         Lifecycle.RunPendingStarts();
 
         while (Clock.TryBeginFixedStep())
