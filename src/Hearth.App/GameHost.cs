@@ -62,20 +62,29 @@ public static class GameHost
         }
         finally
         {
-            runtime?.Dispose();
+            if (runtime is not null)
+            {
+                GameServices.Shutdown(runtime);
+                runtime.Dispose();
+            }
         }
     }
 
     /// <summary>A runtime of the app, its stored keys in the data folder's file.</summary>
-    internal static Runtime NewRuntime(AppPaths paths, Logger log, int? seed, string contentRoot) => new(new RuntimeOptions
+    internal static Runtime NewRuntime(AppPaths paths, Logger log, int? seed, string contentRoot)
     {
-        Log = log,
-        Prefs = new PrefsStore(Path.Combine(paths.DataDir, PrefsHammer.FileName), log),
-        Paths = paths,
-        Seed = seed,
-        Version = Version,
-        ContentRoot = contentRoot,
-    });
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Log = log,
+            Prefs = new PrefsStore(Path.Combine(paths.DataDir, PrefsHammer.FileName), log),
+            Paths = paths,
+            Seed = seed,
+            Version = Version,
+            ContentRoot = contentRoot,
+        });
+        GameServices.Install(runtime, paths);
+        return runtime;
+    }
 
     private static int Play(Runtime runtime, IFrontend frontend, GameOptions options)
     {

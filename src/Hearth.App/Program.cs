@@ -63,6 +63,7 @@ public static class Program
         root.Subcommands.Add(PrefsHammerCommand.Build());
         root.Subcommands.Add(SolveCommand.Build());
         root.Subcommands.Add(Autoplay.AutoplayCommand.Build());
+        root.Subcommands.Add(EventsCommand.Build());
         return root;
     }
 }

@@ -55,7 +55,11 @@ internal sealed class AutoplaySession : IDisposable
         }
         catch
         {
-            runtime?.Dispose();
+            if (runtime is not null)
+            {
+                GameServices.Shutdown(runtime);
+                runtime.Dispose();
+            }
             DeleteScratch(scratch);
             throw;
         }
@@ -79,6 +83,7 @@ internal sealed class AutoplaySession : IDisposable
     public void Dispose()
     {
         Frontend.Dispose();
+        GameServices.Shutdown(Runtime);
         Runtime.Dispose();
         DeleteScratch(scratch);
     }
