@@ -9,7 +9,9 @@ namespace Hearth.Playthrough.Tests;
 /// <summary>The real game content in a headless runtime, driven by scripted input one frame at a time.</summary>
 internal sealed class GameRig : IDisposable
 {
-    public GameRig(string firstScene)
+    /// <param name="firstScene">The scene loaded once the runtime is set up.</param>
+    /// <param name="prepare">Runs in the new runtime before the first scene loads (hooks, recorders).</param>
+    public GameRig(string firstScene, Action? prepare = null)
     {
         Log = new Logger();
         Log.MessageReceived += (message, _, type) =>
@@ -27,6 +29,7 @@ internal sealed class GameRig : IDisposable
         InputSystem.Install(Runtime, Input);
         UiSystem.Install(Runtime);
         GameBootstrap.Install(Runtime, testBuild: null);
+        prepare?.Invoke();
         Assert.True(Runtime.Scenes.LoadSceneNow(firstScene), string.Join("\n", Errors));
     }
 

@@ -87,6 +87,11 @@ public sealed class Runtime : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    internal RuntimeSlots Slots { get; } = new();
+
+    /// <summary>How many <see cref="RuntimeSlot{T}"/>s hold a value of this runtime; none once it is disposed.</summary>
+    public int HeldSlotCount => Slots.Filled;
+
     internal CoroutineScheduler Coroutines { get; }
 
     internal InvokeScheduler Invokes { get; }
@@ -355,8 +360,10 @@ public sealed class Runtime : IDisposable
         FocusChanged?.Invoke(hasFocus);
     }
 
+    /// <summary>Lets go of every slot value (game singletons, hooks) and stops being current.</summary>
     public void Dispose()
     {
+        Slots.Clear();
         if (Local.Value == this)
         {
             Local.Value = null;

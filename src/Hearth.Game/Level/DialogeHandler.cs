@@ -19,8 +19,10 @@ public sealed class DialogeHandler : Behaviour
     public int indexOfDialoge;
     public int currentLevel;
 
+    private static readonly RuntimeSlot<DialogeHandler?> InstanceSlot = new();
+
     /// <summary>The handler of the current scene.</summary>
-    public static DialogeHandler? Instance;
+    public static DialogeHandler? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     protected override void Awake() => Instance = this;
 

@@ -36,11 +36,15 @@ public sealed class GameController : Behaviour
     public bool isTestBuild;
     public int tempLevelSelectionIndex;
 
+    private static readonly RuntimeSlot<GameController?> InstanceSlot = new();
+
     /// <summary>The controller of the current scene.</summary>
-    public static GameController? Instance;
+    public static GameController? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+
+    private static readonly RuntimeSlot<LevelCompleteStatus> outcome = new(LevelCompleteStatus.Successful);
 
     /// <summary>Outcome of the last level; outlives the scene so the result scene can read it.</summary>
-    public static LevelCompleteStatus levelCompleteStatus = LevelCompleteStatus.Successful;
+    public static LevelCompleteStatus levelCompleteStatus { get => outcome.Value; set => outcome.Value = value; }
 
     // A level ends once: a late report (an activity finishing behind the loss dialog) is ignored.
     private bool levelEnded;

@@ -9,41 +9,30 @@ namespace Hearth.Game.Level;
 /// </summary>
 public static class LevelHooks
 {
-    private static ILevelTaskActions? taskActions;
-    private static ILevelCamera? camera;
-    private static ILevelPlayerAnimation? playerAnimation;
-    private static ILevelUiToggles? uiToggles;
-    private static ILevelAds? ads;
-    private static ILevelAnalytics? analytics;
+    private static readonly RuntimeSlot<ILevelTaskActions?> taskActions = new();
+    private static readonly RuntimeSlot<ILevelCamera?> camera = new();
+    private static readonly RuntimeSlot<ILevelPlayerAnimation?> playerAnimation = new();
+    private static readonly RuntimeSlot<ILevelUiToggles?> uiToggles = new();
+    private static readonly RuntimeSlot<ILevelAds?> ads = new();
+    private static readonly RuntimeSlot<ILevelAnalytics?> analytics = new();
 
     /// <summary>The task controller of the scene.</summary>
-    public static ILevelTaskActions? TaskActions { get => Live(taskActions); set => taskActions = value; }
+    public static ILevelTaskActions? TaskActions { get => Live(taskActions.Value); set => taskActions.Value = value; }
 
     /// <summary>The camera controller of the scene.</summary>
-    public static ILevelCamera? Camera { get => Live(camera); set => camera = value; }
+    public static ILevelCamera? Camera { get => Live(camera.Value); set => camera.Value = value; }
 
     /// <summary>The player animation handler of the scene.</summary>
-    public static ILevelPlayerAnimation? PlayerAnimation { get => Live(playerAnimation); set => playerAnimation = value; }
+    public static ILevelPlayerAnimation? PlayerAnimation { get => Live(playerAnimation.Value); set => playerAnimation.Value = value; }
 
     /// <summary>The interface toggle handler of the scene.</summary>
-    public static ILevelUiToggles? UiToggles { get => Live(uiToggles); set => uiToggles = value; }
+    public static ILevelUiToggles? UiToggles { get => Live(uiToggles.Value); set => uiToggles.Value = value; }
 
     /// <summary>The persistent ads handler.</summary>
-    public static ILevelAds? Ads { get => Live(ads); set => ads = value; }
+    public static ILevelAds? Ads { get => Live(ads.Value); set => ads.Value = value; }
 
     /// <summary>The persistent analytics handler; posts are made only while it exists.</summary>
-    public static ILevelAnalytics? Analytics { get => Live(analytics); set => analytics = value; }
-
-    /// <summary>Forgets every registration (a new runtime, a test).</summary>
-    public static void Reset()
-    {
-        taskActions = null;
-        camera = null;
-        playerAnimation = null;
-        uiToggles = null;
-        ads = null;
-        analytics = null;
-    }
+    public static ILevelAnalytics? Analytics { get => Live(analytics.Value); set => analytics.Value = value; }
 
     // A destroyed component that forgot to unregister must not be called.
     private static T? Live<T>(T? hook) where T : class => hook is EngineObject obj && !obj ? null : hook;

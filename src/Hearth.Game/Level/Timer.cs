@@ -24,8 +24,10 @@ public sealed class Timer : Behaviour
     public bool isRunning;
     public bool isCheckPointFormat;
 
+    private static readonly RuntimeSlot<Timer?> InstanceSlot = new();
+
     /// <summary>The timer of the current scene.</summary>
-    public static Timer? Instance;
+    public static Timer? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     protected override void Awake() => Instance = this;
 

@@ -24,7 +24,7 @@ public sealed class GameSettings
 
     private const string ShowUiAnimationKey = "SHOW_UI_ANIMATION_ADS_PACKAGE";
 
-    private static GameSettings? instance;
+    private static readonly RuntimeSlot<GameSettings?> instance = new();
 
     public string mainMenuSceneName = mainMenuDefaultSceneName;
     public string loadingSceneName = loadingDefaultSceneName;
@@ -54,8 +54,12 @@ public sealed class GameSettings
     {
         get
         {
-            instance ??= LoadOrDefaults();
-            return instance;
+            var held = instance.Value;
+            if (held is null)
+            {
+                instance.Value = held = LoadOrDefaults();
+            }
+            return held;
         }
     }
 
@@ -73,10 +77,10 @@ public sealed class GameSettings
     }
 
     /// <summary>Forgets the held record so the next use loads it again (a new runtime, a test).</summary>
-    public static void Reset() => instance = null;
+    public static void Reset() => instance.Reset();
 
     /// <summary>Replaces the held record; for hosts that override authored values (a test-build switch).</summary>
-    public static void Use(GameSettings settings) => instance = settings;
+    public static void Use(GameSettings settings) => instance.Value = settings;
 
     public static string getMainMenuSceneName() => Instance.mainMenuSceneName;
     public static string getLevelSelectionSceneName() => Instance.levelSelectionSceneName;

@@ -1,11 +1,13 @@
+using Hearth.Engine.Core;
+
 namespace Hearth.Game.Shell;
 
 /// <summary>Scene names (from the settings record, read once on first use) and the names of the stored keys.</summary>
 public static class PrefsConstants
 {
-    private static string[]? scenes;
+    private static readonly RuntimeSlot<string[]?> scenes = new();
 
-    private static string[] Scenes => scenes ??= new[]
+    private static string[] Scenes => scenes.Value ??= new[]
     {
         GameSettings.getMainMenuSceneName(),
         GameSettings.getLoadingSceneName(),
@@ -17,7 +19,7 @@ public static class PrefsConstants
     };
 
     /// <summary>Reads the names again on next use (after the settings record was replaced).</summary>
-    public static void Reset() => scenes = null;
+    public static void Reset() => scenes.Reset();
 
     public static string MAIN_MENU_SCENE_NAME => Scenes[0];
     public static string LOADING_SCENE_NAME => Scenes[1];

@@ -21,8 +21,6 @@ internal sealed class BlenderBench : IDisposable
 
     public BlenderBench(int stages = 3, params (IngredientName Name, int Count)[] recipe)
     {
-        LevelHooks.Reset();
-        BlenderHandler.Instance = null;
         Log = new Logger();
         Log.MessageReceived += (message, _, type) => Lines.Add(message);
         Runtime = new Runtime(new RuntimeOptions { Log = Log, Seed = 5 });
@@ -187,7 +185,5 @@ internal sealed class BlenderBench : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        BlenderHandler.Instance = null;
-        LevelHooks.Reset();
     }
 }

@@ -2,11 +2,9 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 using Hearth.Game.Shell;
-using Hearth.Game.Tests.Shell;
 
 namespace Hearth.Game.Tests.Effects;
 
-[Collection(SettingsCollection.Name)]
 public sealed class AnimateTextTests
 {
     private static readonly Vector2 Home = new(10f, 40f);

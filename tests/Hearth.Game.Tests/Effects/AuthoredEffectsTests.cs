@@ -5,12 +5,10 @@ using Hearth.Engine.Rendering;
 using Hearth.Engine.UI;
 using Hearth.Game.Player;
 using Hearth.Game.Shell;
-using Hearth.Game.Tests.Shell;
 
 namespace Hearth.Game.Tests.Effects;
 
 /// <summary>The effect and sound components as a designer authors them, driven through an authored button.</summary>
-[Collection(SettingsCollection.Name)]
 public sealed class AuthoredEffectsTests : IDisposable
 {
     private const string Scene = """

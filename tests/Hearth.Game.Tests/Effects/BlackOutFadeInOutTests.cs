@@ -1,12 +1,10 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 using Hearth.Game.Shell;
-using Hearth.Game.Tests.Shell;
 using Time = Hearth.Engine.Time.Time;
 
 namespace Hearth.Game.Tests.Effects;
 
-[Collection(SettingsCollection.Name)]
 public sealed class BlackOutFadeInOutTests
 {
     private static (BlackOutFadeInOut Fader, Image Image) Fader()

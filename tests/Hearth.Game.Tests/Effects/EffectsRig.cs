@@ -1,15 +1,13 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Engine.Services;
-using Hearth.Game.Level;
-using Hearth.Game.Player;
 using Hearth.Game.Shell;
 
 namespace Hearth.Game.Tests.Effects;
 
 /// <summary>
-/// A fresh runtime with the log captured and the process-wide statics of the effect and sound components
-/// cleared before and after, so no test sees another's components.
+/// A fresh runtime with the log captured; the effect and sound components' Instance values live in it, so no
+/// test sees another's components.
 /// </summary>
 internal sealed class EffectsRig : IDisposable
 {
@@ -17,7 +15,6 @@ internal sealed class EffectsRig : IDisposable
 
     public EffectsRig(int? seed = null, string? contentRoot = null)
     {
-        ResetStatics();
         Log = new Logger();
         Log.MessageReceived += (message, _, type) => Lines.Add((type, message));
         Runtime = new Runtime(new RuntimeOptions { Log = Log, Seed = seed, ContentRoot = contentRoot });
@@ -49,22 +46,8 @@ internal sealed class EffectsRig : IDisposable
 
     public static AudioClip Clip(string name, float seconds) => AudioClip.Silent(name, seconds, 22050);
 
-    public static void ResetStatics()
-    {
-        GameSettings.Reset();
-        PrefsConstants.Reset();
-        LevelHooks.Reset();
-        SoundManager.Instance = null;
-        CoinHooks.Reset();
-        BlackOutFadeInOut.Instance = null;
-        UIToggleHandler.Instance = null;
-        SoundsHandler.Instance = null;
-        Typer.chatSystem = null;
-    }
-
     public void Dispose()
     {
         Runtime.Dispose();
-        ResetStatics();
     }
 }

@@ -1,11 +1,9 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Game.Shell;
-using Hearth.Game.Tests.Shell;
 
 namespace Hearth.Game.Tests.Effects;
 
-[Collection(SettingsCollection.Name)]
 public sealed class SoundManagerTests
 {
     [Fact]

@@ -2,12 +2,10 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 using Hearth.Game.Shell;
-using Hearth.Game.Tests.Shell;
 using Time = Hearth.Engine.Time.Time;
 
 namespace Hearth.Game.Tests.Effects;
 
-[Collection(SettingsCollection.Name)]
 public sealed class UiAnimationHandlerTests
 {
     private const string SwitchKey = "SHOW_UI_ANIMATION_ADS_PACKAGE";

@@ -5,15 +5,13 @@ using Hearth.Engine.Input;
 using Hearth.Engine.Scenes;
 using Hearth.Engine.Services;
 using Hearth.Engine.UI;
-using Hearth.Game.Level;
 using Hearth.Game.Shell;
 
 namespace Hearth.Game.Tests.Flow;
 
 /// <summary>
 /// A fresh runtime with scenes built by the test (by name), scripted input, the interface, a recording sound
-/// device, a fake system opener and recording shell hooks; every process-wide static the shell uses is cleared
-/// before and after.
+/// device, a fake system opener and recording shell hooks, all held by that runtime.
 /// </summary>
 internal sealed class FlowRig : IDisposable
 {
@@ -23,7 +21,6 @@ internal sealed class FlowRig : IDisposable
 
     public FlowRig(int seed = 1)
     {
-        ResetStatics();
         Log = new Logger();
         Log.MessageReceived += (message, _, type) => Lines.Add((type, message));
         Runtime = new Runtime(new RuntimeOptions { Log = Log, Seed = seed });
@@ -112,27 +109,8 @@ internal sealed class FlowRig : IDisposable
         Frames(1);
     }
 
-    public static void ResetStatics()
-    {
-        GameSettings.Reset();
-        PrefsConstants.Reset();
-        LevelHooks.Reset();
-        CoinHooks.Reset();
-        ShellHooks.Reset();
-        SystemOpener.Launcher = null;
-        StoreLinks.Instance = null;
-        SoundManager.Instance = null;
-        CoinManager.Instance = null;
-        SelectionScreensManager.Instance = null;
-        LevelManager.Instance = null;
-        GameBackHandler.Instance = null;
-        RateUsDialog.Instance = null;
-        GameController.levelCompleteStatus = LevelCompleteStatus.Successful;
-    }
-
     public void Dispose()
     {
         Runtime.Dispose();
-        ResetStatics();
     }
 }

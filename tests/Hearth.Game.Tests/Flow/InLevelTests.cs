@@ -4,11 +4,9 @@ using Hearth.Engine.Input;
 using Hearth.Engine.Time;
 using Hearth.Game.Level;
 using Hearth.Game.Shell;
-using Hearth.Game.Tests.Shell;
 
 namespace Hearth.Game.Tests.Flow;
 
-[Collection(SettingsCollection.Name)]
 public sealed class InLevelTests : IDisposable
 {
     private readonly FlowRig rig = new();

@@ -1,11 +1,9 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 using Hearth.Game.Shell;
-using Hearth.Game.Tests.Shell;
 
 namespace Hearth.Game.Tests.Flow;
 
-[Collection(SettingsCollection.Name)]
 public sealed class LevelSelectionTests : IDisposable
 {
     private readonly FlowRig rig = new();

@@ -1,11 +1,9 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Time;
 using Hearth.Game.Shell;
-using Hearth.Game.Tests.Shell;
 
 namespace Hearth.Game.Tests.Flow;
 
-[Collection(SettingsCollection.Name)]
 public sealed class LoadingManagerTests : IDisposable
 {
     private readonly FlowRig rig = new();

@@ -2,11 +2,9 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 using Hearth.Game.Shell;
-using Hearth.Game.Tests.Shell;
 
 namespace Hearth.Game.Tests.Flow;
 
-[Collection(SettingsCollection.Name)]
 public sealed class MainMenuTests : IDisposable
 {
     private readonly FlowRig rig = new();

@@ -1,10 +1,8 @@
 using System.ComponentModel;
 using Hearth.Game.Shell;
-using Hearth.Game.Tests.Shell;
 
 namespace Hearth.Game.Tests.Flow;
 
-[Collection(SettingsCollection.Name)]
 public sealed class SystemOpenerTests : IDisposable
 {
     private const string StorePage = "https://store.example/apps/details?id=";

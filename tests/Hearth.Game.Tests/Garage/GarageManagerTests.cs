@@ -1,11 +1,9 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Hearth.Game.Shell;
-using Hearth.Game.Tests.Shell;
 
 namespace Hearth.Game.Tests.Garage;
 
-[Collection(SettingsCollection.Name)]
 public sealed class GarageManagerTests : IDisposable
 {
     private readonly GarageRig rig = new();

@@ -14,7 +14,6 @@ internal sealed class GarageRig : IDisposable
 
     public GarageRig(string? prefsFile = null)
     {
-        ResetStatics();
         Log = new Logger();
         Log.MessageReceived += (message, _, type) => Lines.Add((type, message));
         Runtime = new Runtime(new RuntimeOptions { Log = Log, Prefs = prefsFile is null ? null : new PrefsStore(prefsFile, Log) });
@@ -97,17 +96,8 @@ internal sealed class GarageRig : IDisposable
         return o;
     }
 
-    public static void ResetStatics()
-    {
-        GameSettings.Reset();
-        PrefsConstants.Reset();
-        CoinHooks.Reset();
-        ShellHooks.Reset();
-    }
-
     public void Dispose()
     {
         Runtime.Dispose();
-        ResetStatics();
     }
 }

@@ -4,11 +4,9 @@ using Hearth.Engine.Physics;
 using Hearth.Engine.Rendering;
 using Hearth.Engine.UI;
 using Hearth.Game.Shell;
-using Hearth.Game.Tests.Shell;
 
 namespace Hearth.Game.Tests.Garage;
 
-[Collection(SettingsCollection.Name)]
 public sealed class ParkingHandlerTests : IDisposable
 {
     private readonly GarageRig rig = new();

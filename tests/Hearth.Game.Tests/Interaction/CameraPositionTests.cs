@@ -7,7 +7,6 @@ using Hearth.Game.Player;
 
 namespace Hearth.Game.Tests.Interaction;
 
-[Collection(GameplayCollection.Name)]
 public class CameraPositionTests
 {
     private sealed class PlayerAnimation : Behaviour, ILevelPlayerAnimation

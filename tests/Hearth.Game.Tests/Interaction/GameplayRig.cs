@@ -6,7 +6,6 @@ using Hearth.Engine.Rendering;
 using Hearth.Engine.UI;
 using Hearth.Game.Level;
 using Hearth.Game.Player;
-using Hearth.Game.Shell;
 
 namespace Hearth.Game.Tests.Interaction;
 
@@ -24,7 +23,6 @@ internal sealed class GameplayRig : IDisposable
 
     public GameplayRig()
     {
-        ResetStatics();
         Rt = new Runtime();
 
         Game = new GameObject("Game").AddComponent<GameController>();
@@ -77,20 +75,6 @@ internal sealed class GameplayRig : IDisposable
     public GameObject ActionButton { get; }
 
     public Image Crosshair { get; }
-
-    public static void ResetStatics()
-    {
-        LevelHooks.Reset();
-        InteractionHooks.Reset();
-        GameController.Instance = null;
-        TasksController.Instance = null;
-        PickedObjectsHandler.Instance = null;
-        CameraPositionController.Instance = null;
-        CameraLookAtTarget.Instance = null;
-        CoinManager.Instance = null;
-        Hearth.Game.Level.Timer.Instance = null;
-        DialogeHandler.Instance = null;
-    }
 
     public void Step(int frames = 1)
     {
@@ -154,7 +138,6 @@ internal sealed class GameplayRig : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
         Rt.Dispose();
     }
 }

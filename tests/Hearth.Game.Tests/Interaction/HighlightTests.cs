@@ -5,7 +5,6 @@ using Hearth.Game.Player;
 
 namespace Hearth.Game.Tests.Interaction;
 
-[Collection(GameplayCollection.Name)]
 public class HighlightTests
 {
     [Fact]

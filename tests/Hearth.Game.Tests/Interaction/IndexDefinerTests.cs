@@ -6,7 +6,6 @@ using Hearth.Game.Player;
 
 namespace Hearth.Game.Tests.Interaction;
 
-[Collection(GameplayCollection.Name)]
 public class IndexDefinerTests
 {
     private sealed class Names : Behaviour, IBabyNameSelection

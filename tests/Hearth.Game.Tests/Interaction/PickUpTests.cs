@@ -11,7 +11,6 @@ using Hearth.Game.Shell;
 
 namespace Hearth.Game.Tests.Interaction;
 
-[Collection(GameplayCollection.Name)]
 public class PickUpTests
 {
     private sealed class Hands : Behaviour, IPlayerHands

@@ -5,7 +5,6 @@ using Hearth.Game.Player;
 
 namespace Hearth.Game.Tests.Interaction;
 
-[Collection(GameplayCollection.Name)]
 public class SelectionTests
 {
     public static TheoryData<string, float, bool, bool> Aims => new()

@@ -1,9 +1,7 @@
 using Hearth.Engine.Time;
-using Hearth.Game.Tests.Shell;
 
 namespace Hearth.Game.Tests.Level;
 
-[Collection(SettingsCollection.Name)]
 public sealed class DialogeHandlerTests : IDisposable
 {
     private readonly PlayRig rig = new();

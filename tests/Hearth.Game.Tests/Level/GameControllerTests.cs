@@ -4,12 +4,10 @@ using Hearth.Engine.Services;
 using Hearth.Engine.Time;
 using Hearth.Game.Level;
 using Hearth.Game.Shell;
-using Hearth.Game.Tests.Shell;
 using Timer = Hearth.Game.Level.Timer;
 
 namespace Hearth.Game.Tests.Level;
 
-[Collection(SettingsCollection.Name)]
 public sealed class GameControllerTests : IDisposable
 {
     private readonly PlayRig rig = new();

@@ -1,10 +1,8 @@
 using Hearth.Engine.Core;
 using Hearth.Game.Level;
-using Hearth.Game.Tests.Shell;
 
 namespace Hearth.Game.Tests.Level;
 
-[Collection(SettingsCollection.Name)]
 public sealed class LevelBasedTasksTests : IDisposable
 {
     private readonly PlayRig rig = new();

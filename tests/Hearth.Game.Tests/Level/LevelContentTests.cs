@@ -4,13 +4,11 @@ using Hearth.Engine.Time;
 using Hearth.Engine.UI;
 using Hearth.Game.Level;
 using Hearth.Game.Shell;
-using Hearth.Game.Tests.Shell;
 using Hearth.Game.Tests.Shell.Coins;
 
 namespace Hearth.Game.Tests.Level;
 
 /// <summary>The level and coin components as a designer authors them in a scene file.</summary>
-[Collection(SettingsCollection.Name)]
 public sealed class LevelContentTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("hearth-level-content-").FullName;
@@ -119,7 +117,6 @@ public sealed class LevelContentTests : IDisposable
 
     public void Dispose()
     {
-        PlayRig.ResetStatics();
         Directory.Delete(root, true);
     }
 
@@ -129,7 +126,6 @@ public sealed class LevelContentTests : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         File.WriteAllText(Path.Combine(root, "scenes", "build.yaml"), "scenes:\n  - GamePlay\n");
         File.WriteAllText(Path.Combine(root, "scenes", "GamePlay.yaml"), Scene);
-        PlayRig.ResetStatics();
         var log = new Hearth.Engine.Services.Logger();
         var lines = new List<string>();
         log.MessageReceived += (m, _, _) => lines.Add(m);

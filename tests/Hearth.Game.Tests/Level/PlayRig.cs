@@ -1,14 +1,13 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Scenes;
 using Hearth.Engine.Services;
-using Hearth.Game.Level;
 using Hearth.Game.Shell;
 
 namespace Hearth.Game.Tests.Level;
 
 /// <summary>
 /// A fresh runtime whose "GamePlay" scene is built by the test, with an empty "GameComplete" to switch to, the
-/// log captured, and the process-wide statics of the game layer reset.
+/// log captured.
 /// </summary>
 internal sealed class PlayRig : IDisposable
 {
@@ -19,7 +18,6 @@ internal sealed class PlayRig : IDisposable
     /// <param name="prefsFile">a stored-keys file that outlives this runtime (a restart); in memory when null</param>
     public PlayRig(string? prefsFile = null)
     {
-        ResetStatics();
         Log = new Logger();
         Log.MessageReceived += (message, _, type) => Lines.Add((type, message));
         Runtime = new Runtime(new RuntimeOptions { Log = Log, Prefs = prefsFile is null ? null : new PrefsStore(prefsFile, Log) });
@@ -55,18 +53,8 @@ internal sealed class PlayRig : IDisposable
 
     public int Count(string message) => Lines.Count(l => l.Message == message);
 
-    public static void ResetStatics()
-    {
-        GameSettings.Reset();
-        PrefsConstants.Reset();
-        LevelHooks.Reset();
-        CoinHooks.Reset();
-        GameController.levelCompleteStatus = LevelCompleteStatus.Successful;
-    }
-
     public void Dispose()
     {
         Runtime.Dispose();
-        ResetStatics();
     }
 }

@@ -1,12 +1,10 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Services;
 using Hearth.Engine.UI;
-using Hearth.Game.Tests.Shell;
 using LevelTimer = Hearth.Game.Level.Timer;
 
 namespace Hearth.Game.Tests.Level;
 
-[Collection(SettingsCollection.Name)]
 public sealed class TimerTests : IDisposable
 {
     private readonly PlayRig rig = new();

@@ -3,11 +3,9 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Mathematics;
 using Hearth.Game.Level;
 using Hearth.Game.Player;
-using Hearth.Game.Tests.Interaction;
 
 namespace Hearth.Game.Tests.PlayerAnimation;
 
-[Collection(GameplayCollection.Name)]
 public class BodySwitchTests
 {
     [Fact]

@@ -3,11 +3,9 @@ using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 using Hearth.Engine.Services;
 using Hearth.Game.Player;
-using Hearth.Game.Tests.Interaction;
 
 namespace Hearth.Game.Tests.PlayerAnimation;
 
-[Collection(GameplayCollection.Name)]
 public class BonePropTests
 {
     private static readonly Vector3 Offset = new(0f, -0.08f, 0.05f);

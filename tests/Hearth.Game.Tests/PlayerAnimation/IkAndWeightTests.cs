@@ -2,11 +2,9 @@ using System.Numerics;
 using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 using Hearth.Game.Player;
-using Hearth.Game.Tests.Interaction;
 
 namespace Hearth.Game.Tests.PlayerAnimation;
 
-[Collection(GameplayCollection.Name)]
 public class IkAndWeightTests
 {
     private static Vector3 Hand(Animator a, HumanoidBone bone) => a.GetBoneTransform(bone)!.position;

@@ -2,11 +2,9 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Mathematics;
 using Hearth.Game.Player;
-using Hearth.Game.Tests.Interaction;
 
 namespace Hearth.Game.Tests.PlayerAnimation;
 
-[Collection(GameplayCollection.Name)]
 public class PlacementTests
 {
     // Placement points the activities use: treadmill, phone call, guitar, dance.

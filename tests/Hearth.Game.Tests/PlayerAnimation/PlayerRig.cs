@@ -21,7 +21,6 @@ internal sealed class PlayerRig : IDisposable
 
     public PlayerRig(int points = 8)
     {
-        ResetStatics();
         Rt = new Runtime();
         Mother = LoadMother();
 
@@ -117,17 +116,6 @@ internal sealed class PlayerRig : IDisposable
         }
     }
 
-    public static void ResetStatics()
-    {
-        LevelHooks.Reset();
-        InteractionHooks.Reset();
-        GameController.Instance = null;
-        PlayerAnimationAndPositionHandler.Instance = null;
-        AvatarWeightHandler.Instance = null;
-        UIToggleHandler.Instance = null;
-        CameraPositionController.Instance = null;
-    }
-
     private static AnimatorController LoadMother()
     {
         var clips = new AssetRegistry();
@@ -150,7 +138,6 @@ internal sealed class PlayerRig : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
         Rt.Dispose();
     }
 }

@@ -2,11 +2,9 @@ using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 using Hearth.Engine.Services;
 using Hearth.Game.Player;
-using Hearth.Game.Tests.Interaction;
 
 namespace Hearth.Game.Tests.PlayerAnimation;
 
-[Collection(GameplayCollection.Name)]
 public class SequenceTests
 {
     private static List<string> Entered(Animator animator)

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Hearth.Game.Puzzle;
-using Hearth.Game.Tests.Shell;
 
 namespace Hearth.Game.Tests.PuzzleScreens;
 
-[Collection(SettingsCollection.Name)]
 public sealed class BlockDraggingTests
 {
     [Fact]

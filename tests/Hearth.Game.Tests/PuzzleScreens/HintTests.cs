@@ -2,11 +2,9 @@ using System.Numerics;
 using Hearth.Engine.Mathematics;
 using Hearth.Engine.Services;
 using Hearth.Game.Puzzle;
-using Hearth.Game.Tests.Shell;
 
 namespace Hearth.Game.Tests.PuzzleScreens;
 
-[Collection(SettingsCollection.Name)]
 public sealed class HintTests
 {
     private static readonly Block UpTop = new(BlockOrientation.Orientation.Vertical, 0, 2, 2);

@@ -2,11 +2,9 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Rendering;
 using Hearth.Game.Puzzle;
-using Hearth.Game.Tests.Shell;
 
 namespace Hearth.Game.Tests.PuzzleScreens;
 
-[Collection(SettingsCollection.Name)]
 public sealed class PuzzleHitTestTests
 {
     private static Vector2 CellCentre(int row, int column)

@@ -5,7 +5,6 @@ using Hearth.Engine.Input;
 using Hearth.Engine.Rendering;
 using Hearth.Engine.Services;
 using Hearth.Engine.UI;
-using Hearth.Game.Level;
 using Hearth.Game.Puzzle;
 
 namespace Hearth.Game.Tests.PuzzleScreens;
@@ -13,7 +12,7 @@ namespace Hearth.Game.Tests.PuzzleScreens;
 /// <summary>
 /// A fresh runtime with the puzzle screen built in code: an orthographic camera (100 pixels a world unit on the
 /// 1280 x 720 headless window), the controller with its labels, dialogs, banner and skip button, scripted pointer
-/// input and the swipe recogniser. The class-level puzzle state is cleared before and after.
+/// input and the swipe recogniser. The class-level puzzle state is the new runtime's, so it starts clean.
 /// </summary>
 internal sealed class PuzzleRig : IDisposable
 {
@@ -21,8 +20,6 @@ internal sealed class PuzzleRig : IDisposable
 
     public PuzzleRig(float boxSize = 76f, Vector2? leftTop = null, Action<BlockPuzzleGameController>? configure = null)
     {
-        BlockPuzzleGameController.ResetClassState();
-        LevelHooks.Reset();
         Log = new Logger();
         Log.MessageReceived += (message, _, type) => Lines.Add((type, message));
         Runtime = new Runtime(new RuntimeOptions { Log = Log, Seed = 1 });
@@ -212,7 +209,5 @@ internal sealed class PuzzleRig : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        BlockPuzzleGameController.ResetClassState();
-        LevelHooks.Reset();
     }
 }

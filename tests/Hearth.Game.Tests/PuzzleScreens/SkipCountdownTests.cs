@@ -2,12 +2,10 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
 using Hearth.Game.Level;
-using Hearth.Game.Tests.Shell;
 using Timer = Hearth.Game.Level.Timer;
 
 namespace Hearth.Game.Tests.PuzzleScreens;
 
-[Collection(SettingsCollection.Name)]
 public sealed class SkipCountdownTests
 {
     [Theory]

@@ -3,15 +3,12 @@ using Hearth.Game.Shell;
 
 namespace Hearth.Game.Tests.Shell;
 
-[Collection(SettingsCollection.Name)]
 public sealed class GameSettingsTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("hearth-settings-").FullName;
 
     public void Dispose()
     {
-        GameSettings.Reset();
-        PrefsConstants.Reset();
         Directory.Delete(root, true);
     }
 
@@ -22,8 +19,6 @@ public sealed class GameSettingsTests : IDisposable
 
     private Runtime MakeRuntime()
     {
-        GameSettings.Reset();
-        PrefsConstants.Reset();
         return new Runtime(new RuntimeOptions { ContentRoot = root });
     }
 

@@ -2,12 +2,10 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Rendering;
 using Hearth.Game.Player;
 using Hearth.Game.Tests.Effects;
-using Hearth.Game.Tests.Shell;
 using Time = Hearth.Engine.Time.Time;
 
 namespace Hearth.Game.Tests.Sounds;
 
-[Collection(SettingsCollection.Name)]
 public sealed class FootstepsManagerTests
 {
     private static readonly Color Red = new(1f, 0f, 0f, 1f);

@@ -2,12 +2,10 @@ using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Game.Player;
 using Hearth.Game.Tests.Effects;
-using Hearth.Game.Tests.Shell;
 using Time = Hearth.Engine.Time.Time;
 
 namespace Hearth.Game.Tests.Sounds;
 
-[Collection(SettingsCollection.Name)]
 public sealed class SoundsHandlerTests
 {
     private static readonly AudioClip Bell = EffectsRig.Clip("bell", 0.5f);

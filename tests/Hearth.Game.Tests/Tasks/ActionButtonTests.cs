@@ -5,7 +5,6 @@ using Step = Hearth.Game.Level.Tasks;
 
 namespace Hearth.Game.Tests.LevelTasks;
 
-[Collection(GameplayCollection.Name)]
 public class ActionButtonTests
 {
     /// <summary>A level of <paramref name="stepCount"/> steps, each counting how often its events ran.</summary>

@@ -4,7 +4,6 @@ using Hearth.Game.Tests.Interaction;
 
 namespace Hearth.Game.Tests.LevelTasks;
 
-[Collection(GameplayCollection.Name)]
 public class TaskMarkerTests
 {
     private static bool IndicatorOn(TaskDefiner marker) => marker.GetComponent<NavigationIndicator>()!.enabled;

@@ -4,7 +4,6 @@ using Hearth.App.Autoplay;
 
 namespace Hearth.Playthrough.Tests.Autoplay;
 
-[Collection(Shell.AppCollection.Name)]
 public sealed class AutoplayTests
 {
     [Fact]

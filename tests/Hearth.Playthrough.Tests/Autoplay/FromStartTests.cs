@@ -5,7 +5,6 @@ using Hearth.Engine.Services;
 
 namespace Hearth.Playthrough.Tests.Autoplay;
 
-[Collection(Shell.AppCollection.Name)]
 public sealed class FromStartTests
 {
     private static (int Code, string[] Lines) Autoplay(params string[] args)

@@ -5,7 +5,6 @@ using Hearth.Playthrough.Tests.Window;
 
 namespace Hearth.Playthrough.Tests.Autoplay;
 
-[Collection(Shell.AppCollection.Name)]
 public sealed class ShotPlanTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "hearth-shots-" + Guid.NewGuid().ToString("N"));

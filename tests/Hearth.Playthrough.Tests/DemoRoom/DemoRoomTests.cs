@@ -7,7 +7,6 @@ using Hearth.Engine.UI;
 
 namespace Hearth.Playthrough.Tests.DemoRoom;
 
-[Collection(Shell.AppCollection.Name)]
 public sealed class DemoRoomTests : IDisposable
 {
     private readonly GameRig rig = new("DemoRoom");

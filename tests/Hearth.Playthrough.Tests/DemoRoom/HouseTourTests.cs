@@ -2,7 +2,6 @@ using Hearth.Engine.Input;
 
 namespace Hearth.Playthrough.Tests.DemoRoom;
 
-[Collection(Shell.AppCollection.Name)]
 public sealed class HouseTourTests : IDisposable
 {
     private readonly GameRig rig = new("HouseTour");

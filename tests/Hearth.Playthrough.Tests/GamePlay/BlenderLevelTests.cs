@@ -10,7 +10,6 @@ using Hearth.Game.Shell;
 
 namespace Hearth.Playthrough.Tests.GamePlay;
 
-[Collection(Shell.AppCollection.Name)]
 public sealed class BlenderLevelTests : IDisposable
 {
     private readonly GameRig rig = new("GamePlay");

@@ -9,7 +9,6 @@ using Hearth.Game.Shell;
 namespace Hearth.Playthrough.Tests.GamePlay;
 
 /// <summary>The walking map autoplay bakes of the house, with each level's own objects standing in it.</summary>
-[Collection(Shell.AppCollection.Name)]
 public sealed class HouseWalkingTests
 {
     // Open floor in each room, away from the furniture.

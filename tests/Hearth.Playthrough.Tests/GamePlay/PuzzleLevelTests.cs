@@ -10,7 +10,6 @@ using Timer = Hearth.Game.Level.Timer;
 
 namespace Hearth.Playthrough.Tests.GamePlay;
 
-[Collection(Shell.AppCollection.Name)]
 public sealed class PuzzleLevelTests : IDisposable
 {
     private const string Root = "BlockPuzzleGameRoot";
@@ -21,7 +20,6 @@ public sealed class PuzzleLevelTests : IDisposable
     // The third level offered; the level order maps it to definition 2.
     public PuzzleLevelTests()
     {
-        BlockPuzzleGameController.ResetClassState();
         rig = new GameRig("GamePlay");
         rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, 2);
         Assert.True(rig.Runtime.Scenes.LoadSceneNow("GamePlay"), string.Join("\n", rig.Errors));
@@ -30,7 +28,6 @@ public sealed class PuzzleLevelTests : IDisposable
     public void Dispose()
     {
         rig.Dispose();
-        BlockPuzzleGameController.ResetClassState();
     }
 
     private string Scene => rig.Runtime.Scenes.active.name;

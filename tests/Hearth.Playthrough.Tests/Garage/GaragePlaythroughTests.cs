@@ -4,7 +4,6 @@ using Hearth.Game.Shell;
 
 namespace Hearth.Playthrough.Tests.Garage;
 
-[Collection(Shell.AppCollection.Name)]
 public sealed class GaragePlaythroughTests
 {
     [Fact]

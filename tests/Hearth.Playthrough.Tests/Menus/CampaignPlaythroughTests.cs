@@ -9,7 +9,6 @@ using Hearth.Game.Shell;
 
 namespace Hearth.Playthrough.Tests.Menus;
 
-[Collection(Shell.AppCollection.Name)]
 public sealed class CampaignPlaythroughTests
 {
     private const string WinScreen = "Result/Win";
@@ -181,13 +180,12 @@ public sealed class CampaignPlaythroughTests
 
         public CampaignRig(string dataDir)
         {
-            MenuRig.Reset();
+            session = AutoplaySession.Open(headless: true, dataDir);
             SystemOpener.Launcher = start =>
             {
                 Launched.Add(start);
                 return true;
             };
-            session = AutoplaySession.Open(headless: true, dataDir);
             session.Runtime.Log.MessageReceived += (message, _, type) =>
             {
                 if (type is LogType.Error or LogType.Exception)
@@ -285,7 +283,6 @@ public sealed class CampaignPlaythroughTests
         public void Dispose()
         {
             session.Dispose();
-            MenuRig.Reset();
         }
     }
 }

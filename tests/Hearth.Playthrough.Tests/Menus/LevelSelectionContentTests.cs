@@ -5,7 +5,6 @@ using Hearth.Game.Shell;
 
 namespace Hearth.Playthrough.Tests.Menus;
 
-[Collection(Shell.AppCollection.Name)]
 public sealed class LevelSelectionContentTests
 {
     // The house's level order: one entry per level of the campaign.

@@ -6,7 +6,6 @@ using Hearth.Game.Shell;
 
 namespace Hearth.Playthrough.Tests.Menus;
 
-[Collection(Shell.AppCollection.Name)]
 public sealed class MenuFlowTests
 {
     private const string Play = "Menu/Play";
@@ -278,9 +277,11 @@ public sealed class MenuFlowTests
     [Fact]
     public void A_loss_shows_retry_and_home_and_home_goes_back_to_the_main_menu()
     {
-        GameController.levelCompleteStatus = LevelCompleteStatus.Fail;
-        using var rig = new MenuRig("GameComplete", p => p.SetInt("SelectedLevel", 3));
-        GameController.levelCompleteStatus = LevelCompleteStatus.Fail;
+        using var rig = new MenuRig("GameComplete", p =>
+        {
+            p.SetInt("SelectedLevel", 3);
+            GameController.levelCompleteStatus = LevelCompleteStatus.Fail;
+        });
         rig.Frames(2);
 
         Assert.True(rig.Shown("Result/Loss"));

@@ -2,30 +2,30 @@ using System.Diagnostics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Services;
 using Hearth.Engine.Time;
-using Hearth.Game.Level;
 using Hearth.Game.Shell;
 
 namespace Hearth.Playthrough.Tests.Menus;
 
 /// <summary>
-/// The real content from a given scene with the shell's process-wide hooks recording (ads, analytics, the system
-/// opener) and cleared again afterwards, plus waits measured in game seconds and clicks by object path.
+/// The real content from a given scene with the shell's hooks recording (ads, analytics, the system opener), plus
+/// waits measured in game seconds and clicks by object path.
 /// </summary>
 internal sealed class MenuRig : IDisposable
 {
     public MenuRig(string firstScene, Action<PrefsStore>? preset = null)
     {
-        Reset();
-        SystemOpener.Launcher = start =>
-        {
-            Launched.Add(start);
-            return true;
-        };
-        ShellHooks.ShowBackToHomeAd = b => Calls.Add($"showBackToHomeAd({b})");
-        ShellHooks.ShowLoadingAd = b => Calls.Add($"showLoadingAd({b})");
-        ShellHooks.ShowInterstitialCrossPromotion = d => Calls.Add($"showInterstitialCrossPromotion({d})");
         // The stored keys must be in place before the first scene wakes, so it is loaded once they are.
-        Game = new GameRig(GameSettings.startUpLoadingDefaultSceneName);
+        Game = new GameRig(GameSettings.startUpLoadingDefaultSceneName, () =>
+        {
+            SystemOpener.Launcher = start =>
+            {
+                Launched.Add(start);
+                return true;
+            };
+            ShellHooks.ShowBackToHomeAd = b => Calls.Add($"showBackToHomeAd({b})");
+            ShellHooks.ShowLoadingAd = b => Calls.Add($"showLoadingAd({b})");
+            ShellHooks.ShowInterstitialCrossPromotion = d => Calls.Add($"showInterstitialCrossPromotion({d})");
+        });
         preset?.Invoke(Game.Runtime.Prefs);
         Assert.True(Game.Runtime.Scenes.LoadSceneNow(firstScene));
         Game.Log.MessageReceived += (message, _, type) =>
@@ -88,19 +88,9 @@ internal sealed class MenuRig : IDisposable
         return (double)Time.time - start;
     }
 
-    /// <summary>Puts back the process-wide seams a menu run may have set.</summary>
-    internal static void Reset()
-    {
-        ShellHooks.Reset();
-        SystemOpener.Launcher = null;
-        StoreLinks.Instance = null;
-        GameController.levelCompleteStatus = LevelCompleteStatus.Successful;
-    }
-
     public void Dispose()
     {
         Game.Dispose();
-        Reset();
     }
 }
 

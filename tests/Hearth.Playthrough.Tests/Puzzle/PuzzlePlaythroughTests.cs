@@ -1,6 +1,5 @@
 using Hearth.Engine.Rendering;
 using Hearth.Game.Puzzle;
-using Hearth.Playthrough.Tests.Shell;
 
 namespace Hearth.Playthrough.Tests.Puzzle;
 
@@ -8,7 +7,6 @@ namespace Hearth.Playthrough.Tests.Puzzle;
 /// The real difficulty screen and board: a level is cleared by buying the hint and following its ghost and arrow
 /// with pointer drags only.
 /// </summary>
-[Collection(AppCollection.Name)]
 public sealed class PuzzlePlaythroughTests
 {
     private const string Ui = "BlockPuzzleGameRoot/Puzzle UI";
@@ -18,7 +16,6 @@ public sealed class PuzzlePlaythroughTests
     [InlineData("Hard", 34)]
     public void The_first_puzzle_of_a_difficulty_is_cleared_by_following_the_hint(string difficulty, int slides)
     {
-        BlockPuzzleGameController.ResetClassState();
         using var rig = new GameRig(PuzzleHome());
         rig.Frames(2);
         rig.Click(rig.CentreOf($"Home UI/Panel/{difficulty}"));
@@ -39,7 +36,6 @@ public sealed class PuzzlePlaythroughTests
         Assert.False(BlockPuzzleGameController.HintMode);
         Assert.Equal("0", rig.Find("BlockPuzzleGameRoot/Labels/Moves").GetComponent<TextMesh>()!.text);
         Assert.Empty(rig.Errors);
-        BlockPuzzleGameController.ResetClassState();
     }
 
     /// <summary>
@@ -53,7 +49,6 @@ public sealed class PuzzlePlaythroughTests
     [InlineData("Hard")]
     public void Every_catalogue_puzzle_is_cleared_by_drags_from_a_position_of_the_players_own(string difficulty)
     {
-        BlockPuzzleGameController.ResetClassState();
         using var rig = new GameRig(PuzzleHome());
         rig.Frames(2);
         rig.Click(rig.CentreOf($"Home UI/Panel/{difficulty}"));
@@ -83,7 +78,6 @@ public sealed class PuzzlePlaythroughTests
             rig.Frames(130);
         }
         Assert.Empty(rig.Errors);
-        BlockPuzzleGameController.ResetClassState();
     }
 
     private static string PuzzleHome() => BlockPuzzleGameController.DifficultySceneName;

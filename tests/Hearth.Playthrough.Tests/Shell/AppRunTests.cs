@@ -4,7 +4,6 @@ using Hearth.Engine.Services;
 
 namespace Hearth.Playthrough.Tests.Shell;
 
-[Collection(AppCollection.Name)]
 public sealed class AppRunTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("hearth-app-").FullName;

@@ -31,7 +31,10 @@ public sealed class BlenderHandler : Behaviour
     public const float GlassFillStep = 0.005f;
     private const float StageSlack = 1e-4f;
 
-    public static BlenderHandler? Instance;
+    private static readonly RuntimeSlot<BlenderHandler?> InstanceSlot = new();
+
+
+    public static BlenderHandler? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public List<Ingredient> ingredients = new();
     public List<Shake> shakesArray = new();

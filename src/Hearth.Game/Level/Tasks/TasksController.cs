@@ -26,8 +26,10 @@ public sealed class TasksController : Behaviour, ILevelTaskActions
     /// <summary>The current level's step list, when it has one.</summary>
     public LevelBasedTasks? levelBasedTasks;
 
+    private static readonly RuntimeSlot<TasksController?> InstanceSlot = new();
+
     /// <summary>The controller of the current scene.</summary>
-    public static TasksController? Instance;
+    public static TasksController? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     // Counted so a press can tell what its own step and event changed.
     [NonCopied]

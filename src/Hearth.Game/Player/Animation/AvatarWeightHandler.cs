@@ -9,7 +9,10 @@ public sealed class AvatarWeightHandler : Behaviour
     public Animator? anim;
     public int lastUsedLayer = 1;
 
-    public static AvatarWeightHandler? Instance;
+    private static readonly RuntimeSlot<AvatarWeightHandler?> InstanceSlot = new();
+
+
+    public static AvatarWeightHandler? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     protected override void Awake() => Instance = this;
 

@@ -36,7 +36,10 @@ public sealed class PlayerAnimationAndPositionHandler : Behaviour, ILevelPlayerA
     public string isSitting = "isSitting";
     public FirstPersonController? fpsController;
 
-    public static PlayerAnimationAndPositionHandler? Instance;
+    private static readonly RuntimeSlot<PlayerAnimationAndPositionHandler?> InstanceSlot = new();
+
+
+    public static PlayerAnimationAndPositionHandler? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     protected override void Awake()
     {

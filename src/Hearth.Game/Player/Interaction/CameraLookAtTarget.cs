@@ -8,8 +8,10 @@ public sealed class CameraLookAtTarget : Behaviour
     public Transform? target;
     public bool isToLook;
 
+    private static readonly RuntimeSlot<CameraLookAtTarget?> InstanceSlot = new();
+
     /// <summary>The look-at component of the current scene.</summary>
-    public static CameraLookAtTarget? Instance;
+    public static CameraLookAtTarget? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     protected override void Awake() => Instance = this;
 

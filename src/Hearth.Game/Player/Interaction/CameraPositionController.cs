@@ -23,8 +23,10 @@ public sealed class CameraPositionController : Behaviour, ILevelCamera
     /// <summary>The slots, by number.</summary>
     public List<CameraTransformsWithType> transformsWithTypes = new();
 
+    private static readonly RuntimeSlot<CameraPositionController?> InstanceSlot = new();
+
     /// <summary>The controller of the current scene.</summary>
-    public static CameraPositionController? Instance;
+    public static CameraPositionController? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     protected override void Awake()
     {

@@ -8,21 +8,14 @@ namespace Hearth.Game.Player;
 /// </summary>
 public static class InteractionHooks
 {
-    private static IPlayerHands? hands;
-    private static IBabyNameSelection? babyNames;
+    private static readonly RuntimeSlot<IPlayerHands?> hands = new();
+    private static readonly RuntimeSlot<IBabyNameSelection?> babyNames = new();
 
     /// <summary>The player animation handler, which owns the first-person hand models.</summary>
-    public static IPlayerHands? Hands { get => Live(hands); set => hands = value; }
+    public static IPlayerHands? Hands { get => Live(hands.Value); set => hands.Value = value; }
 
     /// <summary>The baby-name selection handler.</summary>
-    public static IBabyNameSelection? BabyNames { get => Live(babyNames); set => babyNames = value; }
-
-    /// <summary>Forgets every registration (a new runtime, a test).</summary>
-    public static void Reset()
-    {
-        hands = null;
-        babyNames = null;
-    }
+    public static IBabyNameSelection? BabyNames { get => Live(babyNames.Value); set => babyNames.Value = value; }
 
     // A destroyed component that forgot to unregister must not be called.
     private static T? Live<T>(T? hook) where T : class => hook is EngineObject obj && !obj ? null : hook;

@@ -43,8 +43,10 @@ public sealed class PickedObjectsHandler : Behaviour
     /// <summary>What is carried, in picking order.</summary>
     public List<GameObject> pickedItemsList = new();
 
+    private static readonly RuntimeSlot<PickedObjectsHandler?> InstanceSlot = new();
+
     /// <summary>The handler of the current scene.</summary>
-    public static PickedObjectsHandler? Instance;
+    public static PickedObjectsHandler? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     [NonCopied]
     private Transform? lastSavedPosition;

@@ -11,7 +11,9 @@ namespace Hearth.Game.Player;
 /// </summary>
 public sealed class SoundsHandler : Behaviour
 {
-    public static SoundsHandler? Instance;
+    private static readonly RuntimeSlot<SoundsHandler?> InstanceSlot = new();
+
+    public static SoundsHandler? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public AudioSource? audioSource;
     public List<SoundsDetails> soundsDetails = new();

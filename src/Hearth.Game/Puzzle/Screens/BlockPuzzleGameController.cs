@@ -45,20 +45,32 @@ public sealed class BlockPuzzleGameController : Behaviour
         public int SolutionBoardNo;
     }
 
-    // Class-level: one copy for the process, shared with the blocks, kept across scenes.
-    public static Difficulty currDifficulty = Difficulty.Easy;
-    public static int TotalMove;
-    public static bool HintMode;
-    public static List<blockdata> blockpositionList = new();
-    public static Vector2 LeftTopPositon;
-    public static float BoxSize;
-    public static BoardSolution? sln;
-    public static Board GameBoard;
-    public static GameObject[] gameObjs = [];
-    public static GameObject? hintObj;
+    // Class-level: one copy for the runtime, shared with the blocks, kept across scenes.
+    private static readonly RuntimeSlot<Difficulty> difficulty = new(Difficulty.Easy);
+    private static readonly RuntimeSlot<int> totalMove = new();
+    private static readonly RuntimeSlot<bool> hintMode = new();
+    private static readonly RuntimeSlot<List<blockdata>> undoRecords = new(() => new List<blockdata>());
+    private static readonly RuntimeSlot<Vector2> leftTop = new();
+    private static readonly RuntimeSlot<float> boxSizeShared = new();
+    private static readonly RuntimeSlot<BoardSolution?> solution = new();
+    private static readonly RuntimeSlot<Board> board = new();
+    private static readonly RuntimeSlot<GameObject[]> blockObjects = new(Array.Empty<GameObject>());
+    private static readonly RuntimeSlot<GameObject?> hintBlock = new();
+    private static readonly RuntimeSlot<Func<Board, BoardSolution?>> solver = new(Puzzle.FindSolutionBFS);
+
+    public static Difficulty currDifficulty { get => difficulty.Value; set => difficulty.Value = value; }
+    public static int TotalMove { get => totalMove.Value; set => totalMove.Value = value; }
+    public static bool HintMode { get => hintMode.Value; set => hintMode.Value = value; }
+    public static List<blockdata> blockpositionList { get => undoRecords.Value; set => undoRecords.Value = value; }
+    public static Vector2 LeftTopPositon { get => leftTop.Value; set => leftTop.Value = value; }
+    public static float BoxSize { get => boxSizeShared.Value; set => boxSizeShared.Value = value; }
+    public static BoardSolution? sln { get => solution.Value; set => solution.Value = value; }
+    public static Board GameBoard { get => board.Value; set => board.Value = value; }
+    public static GameObject[] gameObjs { get => blockObjects.Value; set => blockObjects.Value = value; }
+    public static GameObject? hintObj { get => hintBlock.Value; set => hintBlock.Value = value; }
 
     /// <summary>The solve a hint runs; tests put a controllable one here.</summary>
-    public static Func<Board, BoardSolution?> Solver = Puzzle.FindSolutionBFS;
+    public static Func<Board, BoardSolution?> Solver { get => solver.Value; set => solver.Value = value; }
 
     public Sprite? PlayerSprite;
     public Sprite? Hori2Sprite;
@@ -113,22 +125,6 @@ public sealed class BlockPuzzleGameController : Behaviour
         GameObject.Find(ObjectName)?.GetComponent<BlockPuzzleGameController>();
 
     public int MaxLevel => Catalogue(currDifficulty).Length;
-
-    /// <summary>Clears the class-level state (a new process, a test).</summary>
-    public static void ResetClassState()
-    {
-        currDifficulty = Difficulty.Easy;
-        TotalMove = 0;
-        HintMode = false;
-        blockpositionList = new List<blockdata>();
-        LeftTopPositon = Vector2.Zero;
-        BoxSize = 0f;
-        sln = null;
-        GameBoard = default;
-        gameObjs = [];
-        hintObj = null;
-        Solver = Puzzle.FindSolutionBFS;
-    }
 
     protected override void Start()
     {

@@ -5,14 +5,12 @@ namespace Hearth.Game.Shell;
 /// <summary>Where the coin components reach the scene's sound manager; until one registers, no sound is played.</summary>
 public static class CoinHooks
 {
-    private static ICoinEventSounds? eventSounds;
+    private static readonly RuntimeSlot<ICoinEventSounds?> eventSounds = new();
 
     /// <summary>The sound manager of the scene; a destroyed one reads as absent.</summary>
     public static ICoinEventSounds? EventSounds
     {
-        get => eventSounds is EngineObject obj && !obj ? null : eventSounds;
-        set => eventSounds = value;
+        get => eventSounds.Value is EngineObject obj && !obj ? null : eventSounds.Value;
+        set => eventSounds.Value = value;
     }
-
-    public static void Reset() => eventSounds = null;
 }

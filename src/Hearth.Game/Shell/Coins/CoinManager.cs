@@ -21,8 +21,10 @@ public sealed class CoinManager : Behaviour
     /// <summary>Receives the balance before each change.</summary>
     public UiEvent<int> OnCoinsUpgrade = new();
 
+    private static readonly RuntimeSlot<CoinManager?> InstanceSlot = new();
+
     /// <summary>The coin manager of the current scene.</summary>
-    public static CoinManager? Instance;
+    public static CoinManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     protected override void Awake() => Instance = this;
 

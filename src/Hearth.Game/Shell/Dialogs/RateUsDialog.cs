@@ -15,8 +15,10 @@ public sealed class RateUsDialog : Behaviour
     public GameObject? rateUsDialogTemplate;
     public GameObject? rateUsDialog;
 
+    private static readonly RuntimeSlot<RateUsDialog?> InstanceSlot = new();
+
     /// <summary>The rate-us counter of the current scene.</summary>
-    public static RateUsDialog? Instance;
+    public static RateUsDialog? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     protected override void Awake() => Instance = this;
 

@@ -12,7 +12,10 @@ public sealed class BlackOutFadeInOut : Behaviour
     private const float FadeSeconds = 2f;
     private const float HoldSeconds = 0.1f;
 
-    public static BlackOutFadeInOut? Instance;
+    private static readonly RuntimeSlot<BlackOutFadeInOut?> InstanceSlot = new();
+
+
+    public static BlackOutFadeInOut? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public Image? blackScreenImage;
 

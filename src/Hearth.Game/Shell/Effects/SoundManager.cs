@@ -9,7 +9,9 @@ namespace Hearth.Game.Shell;
 /// </summary>
 public sealed class SoundManager : Behaviour, ICoinEventSounds
 {
-    public static SoundManager? Instance;
+    private static readonly RuntimeSlot<SoundManager?> InstanceSlot = new();
+
+    public static SoundManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public AudioSource? buttonClickAudioSource;
     public AudioSource? eventAudioSource;

@@ -11,7 +11,7 @@ namespace Hearth.Game.Shell;
 /// <summary>Types a text out one character at a time, in game time, with a typing sound.</summary>
 public sealed class Typer : Behaviour
 {
-    private static ITypingChat? chat;
+    private static readonly RuntimeSlot<ITypingChat?> chat = new();
 
     public float characterTimeGap = 0.04f;
     public string words = "";
@@ -24,8 +24,8 @@ public sealed class Typer : Behaviour
     /// <summary>The chat system, which registers itself while it exists; until then lines cannot be skipped.</summary>
     public static ITypingChat? chatSystem
     {
-        get => chat is EngineObject obj && !obj ? null : chat;
-        set => chat = value;
+        get => chat.Value is EngineObject obj && !obj ? null : chat.Value;
+        set => chat.Value = value;
     }
 
     public void showObjective(string words)

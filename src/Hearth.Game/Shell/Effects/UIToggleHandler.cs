@@ -7,7 +7,9 @@ namespace Hearth.Game.Shell;
 /// <summary>Hides and shows the gameplay interface and the joystick around cut-scenes.</summary>
 public sealed class UIToggleHandler : Behaviour, ILevelUiToggles
 {
-    public static UIToggleHandler? Instance;
+    private static readonly RuntimeSlot<UIToggleHandler?> InstanceSlot = new();
+
+    public static UIToggleHandler? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public GameObject? joyStick;
     public GameObject?[] objectsToDisable = [];

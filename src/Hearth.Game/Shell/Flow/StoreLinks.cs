@@ -18,8 +18,10 @@ public sealed class StoreLinks : Behaviour
     public string otherGameUrl = DefaultOtherGame;
     public string storePageUrl = DefaultStorePage;
 
+    private static readonly RuntimeSlot<StoreLinks?> InstanceSlot = new();
+
     /// <summary>The links of the current scene.</summary>
-    public static StoreLinks? Instance;
+    public static StoreLinks? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public static string DeveloperPage => Instance ? Instance!.developerPageUrl : DefaultDeveloperPage;
 

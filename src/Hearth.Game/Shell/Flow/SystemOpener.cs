@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Hearth.Engine.Core;
 using Debug = Hearth.Engine.Core.Debug;
 
 namespace Hearth.Game.Shell;
@@ -16,8 +17,10 @@ public static class SystemOpener
     public const int MaxLength = 2048;
     public const string StoreForm = "market://details?id=";
 
+    private static readonly RuntimeSlot<Func<ProcessStartInfo, bool>?> launcher = new();
+
     /// <summary>Starts the opener; tests replace it. Returns whether a process was started.</summary>
-    public static Func<ProcessStartInfo, bool>? Launcher { get; set; }
+    public static Func<ProcessStartInfo, bool>? Launcher { get => launcher.Value; set => launcher.Value = value; }
 
     /// <summary>The program that hands an address to the desktop's handler.</summary>
     public static string OpenerProgram =>

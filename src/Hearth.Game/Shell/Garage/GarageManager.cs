@@ -32,8 +32,10 @@ public sealed class GarageManager : Behaviour
     public CarWithProperties? selectedCarWithProps;
     public PurchasingObject purchasingObject = PurchasingObject.Vehicle;
 
+    private static readonly RuntimeSlot<GarageManager?> InstanceSlot = new();
+
     /// <summary>The garage of the current scene.</summary>
-    public static GarageManager? Instance;
+    public static GarageManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     private int CarCount => carsArray?.Length ?? 0;
 

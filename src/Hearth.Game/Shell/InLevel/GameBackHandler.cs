@@ -15,8 +15,10 @@ public sealed class GameBackHandler : Behaviour
     public GameObject? exitDialog;
     public bool isDialogOpen;
 
+    private static readonly RuntimeSlot<GameBackHandler?> InstanceSlot = new();
+
     /// <summary>The back-key handler of the current scene.</summary>
-    public static GameBackHandler? Instance;
+    public static GameBackHandler? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>The time scale to go back to when the dialog closes.</summary>
     public float timeScaleBeforeDialog { get; private set; } = 1f;

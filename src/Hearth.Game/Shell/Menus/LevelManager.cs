@@ -17,8 +17,10 @@ public sealed class LevelManager : Behaviour
     public GameObject? scrollView;
     public GameObject?[] levelsArray = [];
 
+    private static readonly RuntimeSlot<LevelManager?> InstanceSlot = new();
+
     /// <summary>The level buttons of the current scene.</summary>
-    public static LevelManager? Instance;
+    public static LevelManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     protected override void Awake() => Instance = this;
 

@@ -13,8 +13,10 @@ public sealed class SelectionScreensManager : Behaviour
     public GameObject? levelSelectionPanel;
     public GameObject? gameModePanel;
 
+    private static readonly RuntimeSlot<SelectionScreensManager?> InstanceSlot = new();
+
     /// <summary>The selection screens of the current scene.</summary>
-    public static SelectionScreensManager? Instance;
+    public static SelectionScreensManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     protected override void Awake() => Instance = this;
 

@@ -5,7 +5,6 @@ using Hearth.Game.Tests.Level;
 
 namespace Hearth.Game.Tests.Shell.Coins;
 
-[Collection(SettingsCollection.Name)]
 public sealed class CoinManagerTests : IDisposable
 {
     private readonly PlayRig rig = new();

@@ -6,7 +6,6 @@ using Hearth.Game.Tests.Flow;
 namespace Hearth.Game.Tests.Shell.Coins;
 
 /// <summary>The coin manager with the scene's own sound manager and floating text, no stand-ins.</summary>
-[Collection(SettingsCollection.Name)]
 public sealed class CoinSceneWiringTests : IDisposable
 {
     private readonly FlowRig rig = new();

@@ -5,14 +5,12 @@ using Hearth.Game.Tests.Level;
 
 namespace Hearth.Game.Tests.Shell.Coins;
 
-[Collection(SettingsCollection.Name)]
 public sealed class WelcomeBonusTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("hearth-bonus-").FullName;
 
     public void Dispose()
     {
-        PlayRig.ResetStatics();
         Directory.Delete(folder, true);
     }
 
