@@ -20,7 +20,9 @@ public sealed class AnalyticsEventsHandler : Behaviour, ILevelAnalytics
     public const string Rule = "<color=green>< ---------------------------></color>";
     public const string EndRule = "<color=red>< ---------------------------></color>";
 
-    public static AnalyticsEventsHandler? Instance;
+    private static readonly RuntimeSlot<AnalyticsEventsHandler?> InstanceSlot = new();
+
+    public static AnalyticsEventsHandler? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public bool isToShowLogs;
 

@@ -3,12 +3,10 @@ using Hearth.Engine.Services;
 using Hearth.Game.Analytics;
 using Hearth.Game.Level;
 using Hearth.Game.Shell;
-using Hearth.Game.Tests.Shell;
 using Hearth.Sandbox.Analytics;
 
 namespace Hearth.Game.Tests.Analytics;
 
-[Collection(SettingsCollection.Name)]
 public sealed class AnalyticsEventsHandlerTests : IDisposable
 {
     private readonly AnalyticsRig rig = new();

@@ -2,8 +2,6 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Scenes;
 using Hearth.Engine.Services;
 using Hearth.Game.Analytics;
-using Hearth.Game.Level;
-using Hearth.Game.Shell;
 using Hearth.Sandbox.Analytics;
 
 namespace Hearth.Game.Tests.Analytics;
@@ -15,7 +13,6 @@ internal sealed class AnalyticsRig : IDisposable
 
     public AnalyticsRig(Func<DependencyStatus>? check = null)
     {
-        Reset();
         Log.MessageReceived += (message, _, type) => Lines.Add((type, message));
         Runtime = new Runtime(new RuntimeOptions { Log = Log });
         Service = new AnalyticsService(Events, check);
@@ -50,16 +47,8 @@ internal sealed class AnalyticsRig : IDisposable
         return EngineObject.FindObjectsOfType<AnalyticsEventsHandler>();
     }
 
-    public static void Reset()
-    {
-        AnalyticsEventsHandler.Instance = null;
-        LevelHooks.Reset();
-        ShellHooks.Reset();
-    }
-
     public void Dispose()
     {
         Runtime.Dispose();
-        Reset();
     }
 }

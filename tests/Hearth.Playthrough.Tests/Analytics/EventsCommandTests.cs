@@ -4,7 +4,6 @@ using Hearth.App.Autoplay;
 
 namespace Hearth.Playthrough.Tests.Analytics;
 
-[Collection(Shell.AppCollection.Name)]
 public sealed class EventsCommandTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("hearth-events-cmd-").FullName;
