@@ -25,6 +25,7 @@ public static class BenchCommand
             : RunFrame(result.GetValue(frames)));
         bench.Subcommands.Add(frame);
         bench.Subcommands.Add(RenderBenchCommand.Build());
+        bench.Subcommands.Add(PaintBenchCommand.Build());
         return bench;
     }
 
