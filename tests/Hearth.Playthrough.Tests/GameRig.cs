@@ -11,7 +11,8 @@ internal sealed class GameRig : IDisposable
 {
     /// <param name="firstScene">The scene loaded once the runtime is set up.</param>
     /// <param name="prepare">Runs in the new runtime before the first scene loads (hooks, recorders).</param>
-    public GameRig(string firstScene, Action? prepare = null)
+    /// <param name="contentRoot">Another content folder than the shipped one.</param>
+    public GameRig(string firstScene, Action? prepare = null, string? contentRoot = null)
     {
         Log = new Logger();
         Log.MessageReceived += (message, _, type) =>
@@ -24,7 +25,7 @@ internal sealed class GameRig : IDisposable
                 }
             }
         };
-        Runtime = new Runtime(new RuntimeOptions { Log = Log, Seed = 1, ContentRoot = ContentLocator.Find(null) });
+        Runtime = new Runtime(new RuntimeOptions { Log = Log, Seed = 1, ContentRoot = contentRoot ?? ContentLocator.Find(null) });
         Input = new ScriptedInputDevice();
         InputSystem.Install(Runtime, Input);
         UiSystem.Install(Runtime);

@@ -76,42 +76,63 @@ public sealed class ContentScenes : ISceneSource
         var errors = new ErrorList(ContentFiles.Relative(ContentFiles.Scenes, sceneName));
         var scope = new SceneScope();
         var ctx = new LoadContext(errors, types, assets, scope, Prefabs);
-        var objects = ReadObjects(ContentFiles.Full(root, ContentFiles.Scenes, sceneName), errors);
+        var (objects, partsNode) = ReadScene(ContentFiles.Full(root, ContentFiles.Scenes, sceneName), errors);
+        var parts = partsNode is null ? null : SceneParts.Read(root, partsNode, errors);
         if (objects is not null)
         {
-            var total = ObjectBuilder.Count(objects) + 1;
+            var total = ObjectBuilder.Count(objects) + (parts?.ObjectCount ?? 0) + 1;
             var built = 0;
             var builder = new ObjectBuilder(ctx, target) { RootCreated = scope.Roots.Add };
-            foreach (var _ in builder.Build(objects.Children))
+            var partContexts = new List<(SceneParts.Part, LoadContext)>();
+            var all = builder.Build(objects.Children);
+            if (parts is not null)
+            {
+                all = all.Concat(parts.Build(e => new LoadContext(e, types, assets, scope, Prefabs), target, scope, partContexts));
+            }
+            foreach (var _ in all)
             {
                 if (++built % ChunkSize == 0)
                 {
                     yield return (float)built / total;
                 }
             }
+            parts?.AssignRecords(ctx, partContexts);
             ctx.RunFixups();
+            foreach (var (_, partCtx) in partContexts)
+            {
+                partCtx.RunFixups();
+            }
         }
-        errors.ThrowIfAny();
+        var found = errors.Items.Concat(parts?.Errors.SelectMany(e => e.Items) ?? []).ToArray();
+        if (found.Length > 0)
+        {
+            throw new ContentException(found);
+        }
     }
 
-    private static YamlSequenceNode? ReadObjects(string path, ErrorList errors)
+    private static (YamlSequenceNode? Objects, YamlNode? Parts) ReadScene(string path, ErrorList errors)
     {
         var doc = YamlFile.Load(path, errors);
         if (doc is null)
         {
-            return null;
+            return (null, null);
         }
         if (doc is not YamlMappingNode map)
         {
             errors.Add(doc, "", "a scene file is a mapping with objects:");
-            return null;
+            return (null, null);
         }
         YamlSequenceNode? objects = null;
+        YamlNode? parts = null;
         foreach (var (key, keyNode, value) in YamlFile.Entries(map, errors, ""))
         {
-            if (key != "objects")
+            if (key == "parts")
             {
-                errors.Add(keyNode, "", $"unknown key '{key}' (a scene file holds objects:)");
+                parts = value;
+            }
+            else if (key != "objects")
+            {
+                errors.Add(keyNode, "", $"unknown key '{key}' (a scene file holds objects: and parts:)");
             }
             else if (value is YamlSequenceNode seq)
             {
@@ -122,7 +143,7 @@ public sealed class ContentScenes : ISceneSource
                 errors.Add(value, "", "objects must be a list");
             }
         }
-        return objects ?? new YamlSequenceNode();
+        return (objects ?? new YamlSequenceNode(), parts);
     }
 
     private IReadOnlyList<string> ReadBuildList()

@@ -19,6 +19,9 @@ internal sealed class ObjectBuilder(LoadContext ctx, Scene target)
     /// <summary>Called for each object made at the top level of the file.</summary>
     public Action<GameObject>? RootCreated { get; init; }
 
+    /// <summary>Top-level objects may name an existing object to be built under (<c>parent: HUD/Panel</c>).</summary>
+    public bool AllowParent { get; init; }
+
     /// <summary>Builds depth first in authored order, yielding each object as it is made (a prefab instance counts once).</summary>
     public IEnumerable<GameObject> Build(IEnumerable<YamlNode> nodes)
     {
@@ -30,7 +33,16 @@ internal sealed class ObjectBuilder(LoadContext ctx, Scene target)
         while (work.Count > 0)
         {
             var (node, parent, parentPath) = work.Pop();
-            var (go, path, children) = BuildOne(node, parent, parentPath);
+            var attached = false;
+            if (parent is null && AllowParent && node is YamlMappingNode top && top.Children.TryGetValue("parent", out var parentNode))
+            {
+                if (ParentOf(parentNode) is not { } found)
+                {
+                    continue;
+                }
+                (parent, parentPath, attached) = (found.Go, found.Path, true);
+            }
+            var (go, path, children) = BuildOne(node, parent, parentPath, attached);
             if (go is null)
             {
                 continue;
@@ -54,7 +66,18 @@ internal sealed class ObjectBuilder(LoadContext ctx, Scene target)
     public static int Count(YamlSequenceNode? objects) =>
         objects?.Children.Sum(n => 1 + (n is YamlMappingNode m && m.Children.TryGetValue("children", out var c) ? Count(c as YamlSequenceNode) : 0)) ?? 0;
 
-    private (GameObject? Go, string Path, YamlSequenceNode? Children) BuildOne(YamlNode node, GameObject? parent, string parentPath)
+    private (GameObject Go, string Path)? ParentOf(YamlNode node)
+    {
+        if (node is not YamlScalarNode { Value: { Length: > 0 } path })
+        {
+            ctx.Errors.Add(node, "", "parent must be the path of an object");
+            return null;
+        }
+        // Only what is built so far can be a parent: the scene's own objects and earlier files'.
+        return ctx.ResolveObject(node, path, new Site("", "parent")) is { } go ? (go, path.TrimStart('/')) : null;
+    }
+
+    private (GameObject? Go, string Path, YamlSequenceNode? Children) BuildOne(YamlNode node, GameObject? parent, string parentPath, bool attached = false)
     {
         if (node is not YamlMappingNode map)
         {
@@ -98,6 +121,10 @@ internal sealed class ObjectBuilder(LoadContext ctx, Scene target)
 
         foreach (var (key, keyNode, value) in entries)
         {
+            if (key == "parent" && attached)
+            {
+                continue;
+            }
             if (!keys.Contains(key))
             {
                 var why = ObjectKeys.Contains(key) || InstanceKeys.Contains(key)

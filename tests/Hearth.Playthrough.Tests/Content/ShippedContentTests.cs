@@ -16,53 +16,34 @@ public class ShippedContentTests
     [Fact]
     public void A_broken_copy_names_file_line_and_path_of_each_problem()
     {
-        var copy = Directory.CreateTempSubdirectory("hearth-broken-content-").FullName;
-        try
-        {
-            CopyTree(ContentLocator.Find(null), copy);
-            File.WriteAllText(Path.Combine(copy, "scenes", "Broken.yaml"), string.Join('\n',
-                "objects:",
-                "  - name: Shelf",
-                "    children:",
-                "      - name: Book",
-                "        components:",
-                "          - type: NoSuchComponent",
-                "  - name: Caller",
-                "    components:",
-                "      - type: Pulse",
-                "        onPulse:",
-                "          - {target: Shelf/Missing, type: GameObject, call: SetActive, arg: true}",
-                ""));
-            var settings = Path.Combine(copy, "settings", "Game Settings.yaml");
-            File.WriteAllText(settings, File.ReadAllText(settings).Replace("buttonClickSound: click", "buttonClickSound: no_such_clip"));
+        using var content = new ContentCopy();
+        var copy = content.Root;
+        File.WriteAllText(Path.Combine(copy, "scenes", "Broken.yaml"), string.Join('\n',
+            "objects:",
+            "  - name: Shelf",
+            "    children:",
+            "      - name: Book",
+            "        components:",
+            "          - type: NoSuchComponent",
+            "  - name: Caller",
+            "    components:",
+            "      - type: Pulse",
+            "        onPulse:",
+            "          - {target: Shelf/Missing, type: GameObject, call: SetActive, arg: true}",
+            ""));
+        var settings = Path.Combine(copy, "settings", "Game Settings.yaml");
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace("buttonClickSound: click", "buttonClickSound: no_such_clip"));
 
-            var output = new StringWriter();
-            var code = ValidateContentCommand.Run(copy, output);
-            var text = output.ToString();
+        var output = new StringWriter();
+        var code = ValidateContentCommand.Run(copy, output);
+        var text = output.ToString();
 
-            Assert.Equal(1, code);
-            Assert.Contains("scenes/Broken.yaml:6: Shelf/Book:", text);
-            Assert.Contains("NoSuchComponent", text);
-            Assert.Contains("scenes/Broken.yaml:11: Caller:", text);
-            Assert.Contains("Shelf/Missing", text);
-            Assert.Contains("settings/Game Settings.yaml:", text);
-            Assert.Contains("no_such_clip", text);
-        }
-        finally
-        {
-            Directory.Delete(copy, true);
-        }
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        }
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
-        }
+        Assert.Equal(1, code);
+        Assert.Contains("scenes/Broken.yaml:6: Shelf/Book:", text);
+        Assert.Contains("NoSuchComponent", text);
+        Assert.Contains("scenes/Broken.yaml:11: Caller:", text);
+        Assert.Contains("Shelf/Missing", text);
+        Assert.Contains("settings/Game Settings.yaml:", text);
+        Assert.Contains("no_such_clip", text);
     }
 }

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Hearth.Engine.Time;
+using Hearth.Engine.UI;
+using Hearth.Game.Level;
+using Hearth.Game.Shell;
+
+namespace Hearth.Playthrough.Tests.Content;
+
+/// <summary>A level added the way the next ones will be: one file in content/levels and its number in the level order.</summary>
+[Collection(Shell.AppCollection.Name)]
+public sealed class AddedLevelTests
+{
+    // A one-step level: OK marks the basket in the hall, and the action button on it finishes the only step.
+    internal const string Level = """
+        levelInfo:
+          levelDescription: "Put the basket away"
+          playerPosition: Basket Level/Player Start
+          levelTimeInMinutes: 1
+          parentLevelObject: Basket Level
+          levelBasedTasks: Basket Level/Steps
+          objectiveInfo:
+            objectiveText: "Put the basket in the hall away."
+            objectiveOkEvent:
+              - {target: Results/Win/Basket Text, type: GameObject, call: SetActive, arg: true}
+              - {target: Level Logic, type: TasksController, call: invokeTask, arg: 12}
+          helpTexts:
+            - {description: "After OK", shortText: "Use the basket in the hall"}
+        objects:
+          - name: Basket Level
+            children:
+              - {name: Player Start, position: [0.4, 0, -3.4]}
+              - name: Steps
+                components:
+                  - type: LevelBasedTasks
+                    isToCompleteLevelOnTasksCompletion: true
+                    tasks:
+                      - desc: "Basket away"
+                        events:
+                          - {target: Level Logic, type: DialogeHandler, call: showDialogewithText, arg: 0}
+              - name: Basket
+                position: [0.4, 0.3, -2.4]
+                components:
+                  - {type: BoxCollider, size: [0.5, 0.5, 0.5]}
+                  - {type: TaskDefiner, task_Type: Level_Based_Task, object_Type: BathHands}
+          - name: Basket Text
+            parent: Results/Win
+            active: false
+            components:
+              - {type: RectTransform, sizeDelta: [700, 120]}
+              - {type: Text, text: "Basket away! +1000 coins"}
+        """;
+
+    [Fact]
+    public void A_level_file_and_its_order_entry_make_a_level_the_game_controller_plays_to_a_win()
+    {
+        using var content = new ContentCopy();
+        content.Write("levels/03-Basket.yaml", Level);
+        content.Edit("scenes/GamePlay.yaml", "levelsOrder: [1, 0, 2]", "levelsOrder: [1, 0, 2, 3]");
+        using var rig = new GameRig("GamePlay", contentRoot: content.Root);
+        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, 3);
+        Assert.True(rig.Runtime.Scenes.LoadSceneNow("GamePlay"), string.Join("\n", rig.Errors));
+        rig.Frames(3);
+
+        Assert.Equal(3, GameController.Instance!.currentLevelNo);
+        Assert.True(rig.Shown("Basket Level"));
+        Assert.All(["Level", "Tidy Level", "Puzzle Level"], group => Assert.False(rig.Shown(group)));
+        Assert.Equal("Put the basket in the hall away.", rig.Find("Objective/Screen/Panel/Text").GetComponent<Text>()!.text);
+
+        rig.Click(rig.CentreOf("Objective/Screen/Panel/OK"));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal("Use the basket in the hall", rig.Find("HUD/Help/Text").GetComponent<Text>()!.text);
+        rig.StandAndLookAt(new Vector3(0.4f, 0f, -3.4f), new Vector3(0.4f, 0.3f, -2.4f));
+        rig.ClickWhenShown("HUD/Action");
+        rig.Frames(2);
+
+        Assert.True(GameController.Instance.hasLevelEnded);
+        Assert.Equal(LevelCompleteStatus.Successful, GameController.levelCompleteStatus);
+        Assert.True(rig.Shown("Results/Win/Basket Text"));
+        Assert.Equal(1000, rig.Runtime.Prefs.GetInt(PrefsConstants.TOTAL_COINS, 0));
+        Assert.Empty(rig.Errors);
+    }
+}
