@@ -7,7 +7,6 @@ using Hearth.Game.Shell;
 namespace Hearth.Playthrough.Tests.Content;
 
 /// <summary>A level added the way the next ones will be: one file in content/levels and its number in the level order.</summary>
-[Collection(Shell.AppCollection.Name)]
 public sealed class AddedLevelTests
 {
     // A one-step level: OK marks the basket in the hall, and the action button on it finishes the only step.
