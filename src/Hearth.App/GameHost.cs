@@ -35,7 +35,7 @@ public static class GameHost
         }
 
         var log = new Logger();
-        log.AddSink(new ConsoleLogSink());
+        log.AddSink(new ConsoleLogSink { Quiet = !options.Verbose });
         using var fileSink = new FileLogSink(NewLogFile(paths));
         log.AddSink(fileSink);
 
@@ -136,7 +136,8 @@ public static class GameHost
         }
     }
 
-    private static string NewLogFile(AppPaths paths)
+    /// <summary>A new session log file in the state folder; older sessions' files beyond the newest few are removed.</summary>
+    internal static string NewLogFile(AppPaths paths)
     {
         Directory.CreateDirectory(paths.LogDir);
         try

@@ -30,4 +30,7 @@ public sealed class GameOptions
     public bool? TestBuild { get; init; }
 
     public string? ContentRoot { get; init; }
+
+    /// <summary>Show every log message on the console, not only warnings and errors (the log file keeps all).</summary>
+    public bool Verbose { get; init; }
 }

@@ -22,10 +22,11 @@ public static class Program
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open fullscreen (F11 toggles)." };
         var testBuild = new Option<bool?>("--test-build") { Description = "Show the developer tools (overrides the settings record)." };
         var content = new Option<string?>("--content") { Description = "Folder of authored content (default: the copy next to the program)." };
+        var verbose = VerboseOption();
 
         var root = new RootCommand("Hearth: a household in first person.")
         {
-            headless, frames, scene, dataDir, fixedDt, seed, set, screenshot, width, height, fullscreen, testBuild, content,
+            headless, frames, scene, dataDir, fixedDt, seed, set, screenshot, width, height, fullscreen, testBuild, content, verbose,
         };
         root.SetAction(result =>
         {
@@ -54,6 +55,7 @@ public static class Program
                 Fullscreen = result.GetValue(fullscreen),
                 TestBuild = result.GetValue(testBuild),
                 ContentRoot = result.GetValue(content),
+                Verbose = result.GetValue(verbose),
             };
             return GameHost.Run(options);
         });
@@ -66,4 +68,8 @@ public static class Program
         root.Subcommands.Add(EventsCommand.Build());
         return root;
     }
+
+    /// <summary>The console shows warnings and errors unless this is given; the session log file keeps everything.</summary>
+    internal static Option<bool> VerboseOption() =>
+        new("--verbose") { Description = "Show every log message on the console, not only warnings and errors." };
 }

@@ -21,9 +21,10 @@ public static class AutoplayCommand
         var trace = new Option<bool>("--trace") { Description = "Print each decision with the game time on the error output." };
         var shots = new Option<string?>("--shots") { Description = "With a window: write numbered screenshots of the run into this folder." };
         var shotEvery = new Option<double>("--shot-every") { Description = "Real seconds between screenshots (default 1).", DefaultValueFactory = _ => 1.0 };
+        var verbose = Program.VerboseOption();
         var command = new Command("autoplay", "Play a level through input alone: prints whether it was won and how fast.")
         {
-            level, fromStart, headless, fixedDt, dataDir, trace, shots, shotEvery,
+            level, fromStart, headless, fixedDt, dataDir, trace, shots, shotEvery, verbose,
         };
         command.SetAction(result =>
         {
@@ -42,9 +43,10 @@ public static class AutoplayCommand
                 }
                 plan = new ShotPlan(folder, every);
             }
+            var loud = result.GetValue(verbose);
             return result.GetValue(fromStart)
-                ? FromStartRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan)
-                : AutoplayRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan);
+                ? FromStartRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud)
+                : AutoplayRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud);
         });
         return command;
     }

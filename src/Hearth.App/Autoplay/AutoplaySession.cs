@@ -11,10 +11,12 @@ namespace Hearth.App.Autoplay;
 internal sealed class AutoplaySession : IDisposable
 {
     private readonly string? scratch;
+    private readonly FileLogSink logFile;
 
-    private AutoplaySession(Runtime runtime, IFrontend frontend, ScriptedInputDevice device, string? scratch)
+    private AutoplaySession(Runtime runtime, IFrontend frontend, ScriptedInputDevice device, string? scratch, FileLogSink logFile)
     {
         Runtime = runtime;
+        this.logFile = logFile;
         Frontend = frontend;
         Device = device;
         this.scratch = scratch;
@@ -30,20 +32,26 @@ internal sealed class AutoplaySession : IDisposable
     public ShotPlan? Shots { get; set; }
 
     /// <summary>
-    /// Opens a session; <paramref name="beforeContent"/> sees the stored keys before any scene wakes.
+    /// Opens a session; <paramref name="beforeContent"/> sees the stored keys before any scene wakes. The console
+    /// shows the game's warnings and errors, every message when <paramref name="verbose"/>; the session log file in
+    /// the state folder keeps everything.
     /// Throws <see cref="WindowUnavailableException"/> when a window was asked for and none can open.
     /// </summary>
-    public static AutoplaySession Open(bool headless, string? dataDir, Action<PrefsStore>? beforeContent = null)
+    public static AutoplaySession Open(bool headless, string? dataDir, Action<PrefsStore>? beforeContent = null, bool verbose = false)
     {
         // Without a data folder the run leaves no trace: its stored keys and logs go to a folder removed after.
         var scratch = dataDir is null ? Directory.CreateTempSubdirectory("hearth-autoplay-").FullName : null;
         Runtime? runtime = null;
+        FileLogSink? logFile = null;
         try
         {
             var paths = AppPaths.FromEnvironment(GameHost.AppName, dataDir ?? scratch);
             paths.EnsureCreated();
             var log = new Logger();
-            log.AddSink(new ConsoleLogSink(Console.Error, Console.Error));
+            // The game's messages go to the error stream, keeping the output for the run's own result lines.
+            log.AddSink(new ConsoleLogSink(Console.Error, Console.Error) { Quiet = !verbose });
+            logFile = new FileLogSink(GameHost.NewLogFile(paths));
+            log.AddSink(logFile);
             runtime = GameHost.NewRuntime(paths, log, seed: 1, ContentLocator.Find(null));
             beforeContent?.Invoke(runtime.Prefs);
             var frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(new GameOptions());
@@ -51,7 +59,7 @@ internal sealed class AutoplaySession : IDisposable
             var device = new ScriptedInputDevice();
             InputSystem.Install(runtime, device);
             GameBootstrap.Install(runtime, testBuild: null);
-            return new AutoplaySession(runtime, frontend, device, scratch);
+            return new AutoplaySession(runtime, frontend, device, scratch, logFile);
         }
         catch
         {
@@ -60,6 +68,7 @@ internal sealed class AutoplaySession : IDisposable
                 GameServices.Shutdown(runtime);
                 runtime.Dispose();
             }
+            logFile?.Dispose();
             DeleteScratch(scratch);
             throw;
         }
@@ -85,6 +94,7 @@ internal sealed class AutoplaySession : IDisposable
         Frontend.Dispose();
         GameServices.Shutdown(Runtime);
         Runtime.Dispose();
+        logFile.Dispose();
         DeleteScratch(scratch);
     }
 

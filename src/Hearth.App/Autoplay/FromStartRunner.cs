@@ -15,13 +15,13 @@ namespace Hearth.App.Autoplay;
 /// </summary>
 public static class FromStartRunner
 {
-    public static int Run(int level, bool headless, double? fixedDt, string? dataDir, TextWriter output, TextWriter? trace = null, ShotPlan? shots = null, int frameBudget = AutoplayRunner.DefaultFrameBudget)
+    public static int Run(int level, bool headless, double? fixedDt, string? dataDir, TextWriter output, TextWriter? trace = null, ShotPlan? shots = null, int frameBudget = AutoplayRunner.DefaultFrameBudget, bool verbose = false)
     {
         AutoplaySession session;
         Ledger? ledger = null;
         try
         {
-            session = AutoplaySession.Open(headless, dataDir, prefs => ledger = Ledger.From(prefs));
+            session = AutoplaySession.Open(headless, dataDir, prefs => ledger = Ledger.From(prefs), verbose);
             session.Shots = shots;
         }
         catch (WindowUnavailableException e)

@@ -16,12 +16,13 @@ public static class BenchCommand
         var headless = new Option<bool>("--headless") { Description = "No window (the fixed workload is always headless)." };
         var scene = new Option<string?>("--scene") { Description = "Measure a content scene while walking the house instead of the fixed workload." };
         var level = new Option<int>("--level") { Description = "The stored level selection for --scene.", DefaultValueFactory = _ => 0 };
+        var verbose = Program.VerboseOption();
         var frame = new Command("frame", "Engine overhead: 1,000 updating objects, 200 coroutines, 100 pending delayed calls; or a content scene with --scene.")
         {
-            frames, headless, scene, level,
+            frames, headless, scene, level, verbose,
         };
         frame.SetAction(result => result.GetValue(scene) is { } name
-            ? SceneFrameBench.Run(name, result.GetValue(level), result.GetResult(frames) is null ? 600 : result.GetValue(frames), result.GetValue(headless), Console.Out)
+            ? SceneFrameBench.Run(name, result.GetValue(level), result.GetResult(frames) is null ? 600 : result.GetValue(frames), result.GetValue(headless), Console.Out, result.GetValue(verbose))
             : RunFrame(result.GetValue(frames)));
         bench.Subcommands.Add(frame);
         bench.Subcommands.Add(RenderBenchCommand.Build());

@@ -24,7 +24,7 @@ public static class SceneFrameBench
     private const float WalkSpeed = 1.4f;
     private const double FrameSeconds = 1 / 60.0;
 
-    public static int Run(string scene, int level, int frames, bool headless, TextWriter output)
+    public static int Run(string scene, int level, int frames, bool headless, TextWriter output, bool verbose = false)
     {
         var dataDir = Directory.CreateTempSubdirectory("hearth-bench-").FullName;
         try
@@ -32,7 +32,7 @@ public static class SceneFrameBench
             var paths = AppPaths.FromEnvironment(GameHost.AppName, dataDir);
             paths.EnsureCreated();
             var log = new Logger();
-            log.AddSink(new ConsoleLogSink(Console.Error, Console.Error));
+            log.AddSink(new ConsoleLogSink(Console.Error, Console.Error) { Quiet = !verbose });
             using var runtime = new Runtime(new RuntimeOptions
             {
                 Log = log,

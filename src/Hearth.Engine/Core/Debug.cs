@@ -2,13 +2,13 @@ using Hearth.Engine.Services;
 
 namespace Hearth.Engine.Core;
 
-/// <summary>The log, in the names game code uses. Works before any runtime exists (console only).</summary>
+/// <summary>The log, in the names game code uses. Works before any runtime exists (warnings and errors on the console).</summary>
 public static class Debug
 {
     private static readonly Lazy<Logger> Fallback = new(() =>
     {
         var log = new Logger();
-        log.AddSink(new ConsoleLogSink());
+        log.AddSink(new ConsoleLogSink { Quiet = true });
         return log;
     });
 

@@ -5,6 +5,7 @@ namespace Hearth.Engine.Services;
 /// <summary>
 /// Writes messages to the console with a level prefix: plain messages to the output stream,
 /// everything else to the error stream. Rich-text mark-up is removed for the terminal only.
+/// A quiet sink leaves plain messages to the other sinks (the session log file) and shows warnings and errors.
 /// </summary>
 public sealed partial class ConsoleLogSink : ILogSink
 {
@@ -26,8 +27,15 @@ public sealed partial class ConsoleLogSink : ILogSink
         this.errorOutput = errorOutput;
     }
 
+    /// <summary>Plain messages are not shown; warnings, errors, asserts and exceptions are.</summary>
+    public bool Quiet { get; init; }
+
     public void Write(LogType type, string message, string stackTrace)
     {
+        if (Quiet && type == LogType.Log)
+        {
+            return;
+        }
         var writer = type == LogType.Log ? output : errorOutput;
         var text = $"[{LogFormat.Label(type)}] {StripMarkup(message)}";
         if (LogFormat.ShowsStackTrace(type) && !string.IsNullOrEmpty(stackTrace))

@@ -37,6 +37,22 @@ public sealed class LogSinkTests
     }
 
     [Fact]
+    public void A_quiet_console_sink_drops_plain_messages_and_shows_every_other_kind()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var sink = new ConsoleLogSink(output, errors) { Quiet = true };
+
+        foreach (var type in Enum.GetValues<LogType>())
+        {
+            sink.Write(type, type.ToString(), "");
+        }
+
+        Assert.Equal("", output.ToString());
+        Assert.Equal(["[Error] Error", "[Assert] Assert", "[Warning] Warning", "[Exception] Exception"], errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
     public void File_sink_appends_timestamped_lines_without_markup_and_creates_its_folder()
     {
         using var folder = new TempFolder();

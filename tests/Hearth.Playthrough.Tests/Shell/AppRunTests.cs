@@ -111,4 +111,33 @@ public sealed class AppRunTests : IDisposable
         var store = new PrefsStore(Path.Combine(dataDir, PrefsHammer.FileName), new Logger());
         Assert.True(store.GetInt("counter") > 0);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_console_shows_plain_messages_only_when_verbose_while_the_log_file_keeps_everything(bool verbose)
+    {
+        File.WriteAllText(Path.Combine(dataDir, PrefsHammer.FileName), "not json");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "hearth.dll"), "--headless", "--frames", "30", "--fixed-dt", "0.02", "--data-dir", dataDir })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        if (verbose)
+        {
+            start.ArgumentList.Add("--verbose");
+        }
+        using var child = Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(0, child.ExitCode);
+
+        const string stopped = "[Log] Stopped after 30 frames in scene 'StartupLoading'.";
+        Assert.Equal(verbose, (await output).Contains(stopped));
+        Assert.Contains("[Warning]", await errors);
+        var file = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(dataDir, "state", "logs"), "hearth-*.log")));
+        Assert.Contains(stopped, file);
+        Assert.Contains("[Warning]", file);
+    }
 }
