@@ -22,7 +22,7 @@ public static class BuiltInAssets
         }
         registry.Register(GeneratedSprites.DiscName, GeneratedSprites.Disc());
         registry.Register(GeneratedSprites.RingName, GeneratedSprites.Ring());
-        Hearth.Game.Puzzle.PuzzleSprites.Register(registry);
+        Hearth.Game.Puzzle.Screens.PuzzleSprites.Register(registry);
         HumanoidClips.Register(registry);
     }
 }

@@ -3,6 +3,8 @@ using System.Numerics;
 using Hearth.Engine.Services;
 using Hearth.Game.Level;
 using Hearth.Game.Shell;
+using Hearth.Game.Shell.Coins;
+using Hearth.Game.Shell.Menus;
 
 namespace Hearth.App.Autoplay;
 

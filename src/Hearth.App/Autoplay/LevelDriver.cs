@@ -5,7 +5,7 @@ using Hearth.Engine.Facilities.FirstPerson;
 using Hearth.Engine.Navigation;
 using Hearth.Engine.Physics;
 using Hearth.Game.Level;
-using Hearth.Game.Player;
+using Hearth.Game.Player.Interaction;
 
 namespace Hearth.App.Autoplay;
 

@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Menus;
 
 namespace Hearth.App.Autoplay;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Rendering;
-using Hearth.Game.Puzzle;
+using Hearth.Game.Puzzle.Screens;
 
 namespace Hearth.App.Autoplay;
 

@@ -4,8 +4,10 @@ using Hearth.Engine.Coroutines;
 using Hearth.Engine.Scenes;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
-using Hearth.Game.Player;
+using Hearth.Game.Common;
+using Hearth.Game.Player.Interaction;
 using Hearth.Game.Shell;
+using Hearth.Game.Shell.Coins;
 
 namespace Hearth.Game.Level;
 

@@ -1,8 +1,8 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Services;
 using Hearth.Game.Analytics;
-using Hearth.Game.Level;
-using Hearth.Game.Shell;
+using Hearth.Game.Common;
+using Hearth.Game.Shell.Flow;
 using Hearth.Sandbox.Analytics;
 
 namespace Hearth.Game.Tests.Analytics;

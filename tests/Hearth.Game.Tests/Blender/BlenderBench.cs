@@ -5,9 +5,10 @@ using Hearth.Engine.Physics;
 using Hearth.Engine.Rendering;
 using Hearth.Engine.Services;
 using Hearth.Engine.UI;
-using Hearth.Game.Activities;
+using Hearth.Game.Activities.Blender;
+using Hearth.Game.Common;
 using Hearth.Game.Level;
-using Hearth.Game.Player;
+using Hearth.Game.Player.Interaction;
 
 namespace Hearth.Game.Tests.Blender;
 

@@ -3,8 +3,8 @@ using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Rendering;
-using Hearth.Game.Activities;
-using Hearth.Game.Player;
+using Hearth.Game.Activities.Blender;
+using Hearth.Game.Player.Interaction;
 using Hearth.Game.Tests.Level;
 
 namespace Hearth.Game.Tests.Blender;
@@ -40,7 +40,7 @@ public class BlenderHandlerTests
     {
         using var b = new BlenderBench(3, (IngredientName.Peach, 3));
         var h = b.Handler;
-        h.startBlendingBtn!.gameObject.AddComponent<Hearth.Game.Shell.UIPopUpAnimationHandler>().stopMoving();
+        h.startBlendingBtn!.gameObject.AddComponent<Hearth.Game.Shell.Effects.UIPopUpAnimationHandler>().stopMoving();
 
         h.generateFruit(true);
         Assert.Single(h.fruitList);
@@ -61,7 +61,7 @@ public class BlenderHandlerTests
         Assert.False(h.generateFruitBtn!.gameObject.activeSelf);
         Assert.True(h.startBlendingBtn.interactable);
         Assert.Equal("on", h.startBlendingBtn.image!.sprite!.name);
-        Assert.True(h.startBlendingBtn.GetComponent<Hearth.Game.Shell.UIPopUpAnimationHandler>()!.isStartMoving);
+        Assert.True(h.startBlendingBtn.GetComponent<Hearth.Game.Shell.Effects.UIPopUpAnimationHandler>()!.isStartMoving);
         Assert.Contains("All quantity is reached True", b.Lines);
 
         // A press once the counts are met overfills nothing.
@@ -169,7 +169,7 @@ public class BlenderHandlerTests
 
         using var b = new BlenderBench(3, (IngredientName.Banana, 1));
         var h = b.Handler;
-        var pulse = h.startBlendingBtn!.gameObject.AddComponent<Hearth.Game.Shell.UIPopUpAnimationHandler>();
+        var pulse = h.startBlendingBtn!.gameObject.AddComponent<Hearth.Game.Shell.Effects.UIPopUpAnimationHandler>();
         pulse.stopMoving();
         var cap = new AnimatorController("Cap");
         cap.AddParameter(BlenderHandler.CloseTrigger, AnimatorControllerParameterType.Trigger);

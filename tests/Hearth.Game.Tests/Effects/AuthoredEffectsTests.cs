@@ -3,8 +3,8 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Rendering;
 using Hearth.Engine.UI;
-using Hearth.Game.Player;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Effects;
+using Hearth.Game.Shell.Sounds;
 
 namespace Hearth.Game.Tests.Effects;
 

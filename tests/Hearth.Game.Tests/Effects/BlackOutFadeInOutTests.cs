@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Effects;
 using Time = Hearth.Engine.Time.Time;
 
 namespace Hearth.Game.Tests.Effects;

@@ -1,6 +1,6 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Effects;
 
 namespace Hearth.Game.Tests.Effects;
 

@@ -1,8 +1,8 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
-using Hearth.Game.Player;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Effects;
+using Hearth.Game.Shell.Sounds;
 using Time = Hearth.Engine.Time.Time;
 
 namespace Hearth.Game.Tests.Effects;

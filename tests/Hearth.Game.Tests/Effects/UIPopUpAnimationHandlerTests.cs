@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Effects;
 
 namespace Hearth.Game.Tests.Effects;
 

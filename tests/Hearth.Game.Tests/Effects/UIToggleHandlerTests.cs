@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
-using Hearth.Game.Level;
-using Hearth.Game.Shell;
+using Hearth.Game.Common;
+using Hearth.Game.Shell.Effects;
 
 namespace Hearth.Game.Tests.Effects;
 

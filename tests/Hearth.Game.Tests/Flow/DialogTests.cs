@@ -1,6 +1,8 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Dialogs;
+using Hearth.Game.Shell.Effects;
+using Hearth.Game.Shell.Flow;
 
 namespace Hearth.Game.Tests.Flow;
 

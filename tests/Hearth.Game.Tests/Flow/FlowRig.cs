@@ -6,6 +6,7 @@ using Hearth.Engine.Scenes;
 using Hearth.Engine.Services;
 using Hearth.Engine.UI;
 using Hearth.Game.Shell;
+using Hearth.Game.Shell.Flow;
 
 namespace Hearth.Game.Tests.Flow;
 

@@ -3,7 +3,10 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Time;
 using Hearth.Game.Level;
-using Hearth.Game.Shell;
+using Hearth.Game.Level.InLevel;
+using Hearth.Game.Shell.Dialogs;
+using Hearth.Game.Shell.Effects;
+using Hearth.Game.Shell.Flow;
 
 namespace Hearth.Game.Tests.Flow;
 

@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Time;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Flow;
 
 namespace Hearth.Game.Tests.Flow;
 

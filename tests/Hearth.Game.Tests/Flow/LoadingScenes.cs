@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Scenes;
 using Hearth.Engine.UI;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Flow;
 
 namespace Hearth.Game.Tests.Flow;
 

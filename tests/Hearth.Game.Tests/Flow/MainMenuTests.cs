@@ -1,7 +1,10 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Coins;
+using Hearth.Game.Shell.Effects;
+using Hearth.Game.Shell.Flow;
+using Hearth.Game.Shell.Menus;
 
 namespace Hearth.Game.Tests.Flow;
 

@@ -1,5 +1,5 @@
 using System.ComponentModel;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Flow;
 
 namespace Hearth.Game.Tests.Flow;
 

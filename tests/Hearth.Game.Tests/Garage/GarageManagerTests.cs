@@ -1,6 +1,8 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Hearth.Game.Shell;
+using Hearth.Game.Shell.Flow;
+using Hearth.Game.Shell.Garage;
 
 namespace Hearth.Game.Tests.Garage;
 

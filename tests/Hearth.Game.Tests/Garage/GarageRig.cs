@@ -4,6 +4,8 @@ using Hearth.Engine.Scenes;
 using Hearth.Engine.Services;
 using Hearth.Engine.UI;
 using Hearth.Game.Shell;
+using Hearth.Game.Shell.Coins;
+using Hearth.Game.Shell.Garage;
 
 namespace Hearth.Game.Tests.Garage;
 

@@ -3,7 +3,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Rendering;
 using Hearth.Engine.UI;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Garage;
 
 namespace Hearth.Game.Tests.Garage;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Facilities.Timeline;
 using Hearth.Engine.Mathematics;
-using Hearth.Game.Level;
-using Hearth.Game.Player;
+using Hearth.Game.Common;
+using Hearth.Game.Player.Interaction;
 
 namespace Hearth.Game.Tests.Interaction;
 

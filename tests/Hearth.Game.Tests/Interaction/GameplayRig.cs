@@ -4,8 +4,9 @@ using Hearth.Engine.Facilities.NavigationMarker;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Rendering;
 using Hearth.Engine.UI;
+using Hearth.Game.Common;
 using Hearth.Game.Level;
-using Hearth.Game.Player;
+using Hearth.Game.Player.Interaction;
 
 namespace Hearth.Game.Tests.Interaction;
 

@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Rendering;
-using Hearth.Game.Level;
-using Hearth.Game.Player;
+using Hearth.Game.Common;
+using Hearth.Game.Player.Interaction;
 
 namespace Hearth.Game.Tests.Interaction;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Services;
 using Hearth.Engine.UI;
-using Hearth.Game.Player;
+using Hearth.Game.Player.Interaction;
 
 namespace Hearth.Game.Tests.Interaction;
 

@@ -5,8 +5,8 @@ using Hearth.Engine.Input;
 using Hearth.Engine.Mathematics;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Rendering;
-using Hearth.Game.Level;
-using Hearth.Game.Player;
+using Hearth.Game.Common;
+using Hearth.Game.Player.Interaction;
 using Hearth.Game.Shell;
 
 namespace Hearth.Game.Tests.Interaction;

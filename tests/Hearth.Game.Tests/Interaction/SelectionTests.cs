@@ -1,7 +1,8 @@
 using Hearth.Engine.Facilities.NavigationMarker;
 using Hearth.Engine.Physics;
+using Hearth.Game.Common;
 using Hearth.Game.Level;
-using Hearth.Game.Player;
+using Hearth.Game.Player.Interaction;
 
 namespace Hearth.Game.Tests.Interaction;
 

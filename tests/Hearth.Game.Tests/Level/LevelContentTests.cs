@@ -4,6 +4,7 @@ using Hearth.Engine.Time;
 using Hearth.Engine.UI;
 using Hearth.Game.Level;
 using Hearth.Game.Shell;
+using Hearth.Game.Shell.Coins;
 using Hearth.Game.Tests.Shell.Coins;
 
 namespace Hearth.Game.Tests.Level;

@@ -1,4 +1,4 @@
-using Hearth.Game.Level;
+using Hearth.Game.Common;
 
 namespace Hearth.Game.Tests.Level;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Mathematics;
-using Hearth.Game.Level;
-using Hearth.Game.Player;
+using Hearth.Game.Common;
+using Hearth.Game.Player.Animation;
+using Hearth.Game.Player.Interaction;
 
 namespace Hearth.Game.Tests.PlayerAnimation;
 

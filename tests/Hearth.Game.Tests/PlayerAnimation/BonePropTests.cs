@@ -2,7 +2,7 @@ using System.Numerics;
 using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 using Hearth.Engine.Services;
-using Hearth.Game.Player;
+using Hearth.Game.Player.Animation;
 
 namespace Hearth.Game.Tests.PlayerAnimation;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
-using Hearth.Game.Player;
+using Hearth.Game.Player.Animation;
 
 namespace Hearth.Game.Tests.PlayerAnimation;
 

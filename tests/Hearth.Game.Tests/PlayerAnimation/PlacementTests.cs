@@ -1,7 +1,8 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Mathematics;
-using Hearth.Game.Player;
+using Hearth.Game.Player.Animation;
+using Hearth.Game.Player.Interaction;
 
 namespace Hearth.Game.Tests.PlayerAnimation;
 

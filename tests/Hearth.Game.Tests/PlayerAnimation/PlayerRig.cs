@@ -5,8 +5,9 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Facilities.FirstPerson;
 using Hearth.Engine.UI;
 using Hearth.Game.Level;
-using Hearth.Game.Player;
-using Hearth.Game.Shell;
+using Hearth.Game.Player.Animation;
+using Hearth.Game.Player.Interaction;
+using Hearth.Game.Shell.Effects;
 
 namespace Hearth.Game.Tests.PlayerAnimation;
 

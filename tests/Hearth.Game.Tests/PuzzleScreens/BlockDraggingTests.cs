@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearth.Game.Puzzle;
+using Hearth.Game.Puzzle.Screens;
 
 namespace Hearth.Game.Tests.PuzzleScreens;
 

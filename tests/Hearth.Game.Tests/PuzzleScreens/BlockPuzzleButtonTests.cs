@@ -5,7 +5,7 @@ using Hearth.Engine.Physics;
 using Hearth.Engine.Rendering;
 using Hearth.Engine.Services;
 using Hearth.Engine.UI;
-using Hearth.Game.Puzzle;
+using Hearth.Game.Puzzle.Screens;
 
 namespace Hearth.Game.Tests.PuzzleScreens;
 

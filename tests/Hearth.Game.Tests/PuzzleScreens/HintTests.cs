@@ -2,6 +2,7 @@ using System.Numerics;
 using Hearth.Engine.Mathematics;
 using Hearth.Engine.Services;
 using Hearth.Game.Puzzle;
+using Hearth.Game.Puzzle.Screens;
 
 namespace Hearth.Game.Tests.PuzzleScreens;
 

@@ -1,6 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
+using Hearth.Game.Common;
 using Hearth.Game.Level;
 using Timer = Hearth.Game.Level.Timer;
 

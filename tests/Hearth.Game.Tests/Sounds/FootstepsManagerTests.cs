@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Rendering;
-using Hearth.Game.Player;
+using Hearth.Game.Player.Sounds;
 using Hearth.Game.Tests.Effects;
 using Time = Hearth.Engine.Time.Time;
 

@@ -1,6 +1,6 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
-using Hearth.Game.Player;
+using Hearth.Game.Shell.Sounds;
 using Hearth.Game.Tests.Effects;
 using Time = Hearth.Engine.Time.Time;
 

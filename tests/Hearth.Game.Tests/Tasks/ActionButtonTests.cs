@@ -1,4 +1,5 @@
 using Hearth.Engine.Core;
+using Hearth.Game.Common;
 using Hearth.Game.Level;
 using Hearth.Game.Tests.Interaction;
 using Step = Hearth.Game.Level.Tasks;

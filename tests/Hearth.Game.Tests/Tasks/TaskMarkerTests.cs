@@ -1,4 +1,5 @@
 using Hearth.Engine.Facilities.NavigationMarker;
+using Hearth.Game.Common;
 using Hearth.Game.Level;
 using Hearth.Game.Tests.Interaction;
 

@@ -3,9 +3,9 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Rendering;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
-using Hearth.Game.Activities;
+using Hearth.Game.Activities.Blender;
 using Hearth.Game.Level;
-using Hearth.Game.Player;
+using Hearth.Game.Player.Interaction;
 using Hearth.Game.Shell;
 
 namespace Hearth.Playthrough.Tests.GamePlay;

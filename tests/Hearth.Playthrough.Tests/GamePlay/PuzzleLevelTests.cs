@@ -3,7 +3,7 @@ using Hearth.Engine.Rendering;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
 using Hearth.Game.Level;
-using Hearth.Game.Puzzle;
+using Hearth.Game.Puzzle.Screens;
 using Hearth.Game.Shell;
 using Hearth.Playthrough.Tests.Puzzle;
 using Timer = Hearth.Game.Level.Timer;

@@ -5,7 +5,7 @@ using Hearth.Engine.Rendering;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
 using Hearth.Game.Level;
-using Hearth.Game.Player;
+using Hearth.Game.Player.Interaction;
 using Hearth.Game.Shell;
 
 namespace Hearth.Playthrough.Tests.GamePlay;

@@ -1,6 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 using Hearth.Game.Shell;
+using Hearth.Game.Shell.Garage;
 
 namespace Hearth.Playthrough.Tests.Garage;
 

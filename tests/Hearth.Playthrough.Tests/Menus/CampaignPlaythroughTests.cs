@@ -5,7 +5,9 @@ using Hearth.Engine.Input;
 using Hearth.Engine.Services;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Flow;
+using Hearth.Game.Shell.Garage;
+using Hearth.Game.Shell.Menus;
 
 namespace Hearth.Playthrough.Tests.Menus;
 

@@ -1,7 +1,7 @@
 using Hearth.Engine.Input;
 using Hearth.Engine.UI;
 using Hearth.Game.Level;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Menus;
 
 namespace Hearth.Playthrough.Tests.Menus;
 

@@ -2,7 +2,9 @@ using Hearth.Engine.Input;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
 using Hearth.Game.Level;
-using Hearth.Game.Shell;
+using Hearth.Game.Level.InLevel;
+using Hearth.Game.Shell.Flow;
+using Hearth.Game.Shell.Menus;
 
 namespace Hearth.Playthrough.Tests.Menus;
 

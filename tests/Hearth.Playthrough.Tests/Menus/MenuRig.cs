@@ -3,6 +3,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Services;
 using Hearth.Engine.Time;
 using Hearth.Game.Shell;
+using Hearth.Game.Shell.Flow;
 
 namespace Hearth.Playthrough.Tests.Menus;
 

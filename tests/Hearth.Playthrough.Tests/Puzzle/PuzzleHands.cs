@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hearth.Engine.Rendering;
-using Hearth.Game.Puzzle;
+using Hearth.Game.Puzzle.Screens;
 
 namespace Hearth.Playthrough.Tests.Puzzle;
 

@@ -1,5 +1,5 @@
 using Hearth.Engine.Rendering;
-using Hearth.Game.Puzzle;
+using Hearth.Game.Puzzle.Screens;
 
 namespace Hearth.Playthrough.Tests.Puzzle;
 

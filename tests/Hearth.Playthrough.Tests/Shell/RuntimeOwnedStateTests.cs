@@ -1,10 +1,11 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Hearth.Engine.Core;
+using Hearth.Game.Common;
 using Hearth.Game.Level;
-using Hearth.Game.Player;
-using Hearth.Game.Puzzle;
-using Hearth.Game.Shell;
+using Hearth.Game.Player.Interaction;
+using Hearth.Game.Puzzle.Screens;
+using Hearth.Game.Shell.Flow;
 
 namespace Hearth.Playthrough.Tests.Shell;
 

@@ -9,12 +9,13 @@ using Hearth.Engine.Physics;
 using Hearth.Engine.Rendering;
 using Hearth.Engine.Rendering.Particles;
 using Hearth.Engine.UI;
+using Hearth.Game.Common;
 using Hearth.Game.Level;
-using Hearth.Game.Player;
-using Hearth.Game.Shell;
+using Hearth.Game.Player.Interaction;
+using Hearth.Game.Shell.Effects;
 using Random = Hearth.Engine.Core.Random;
 
-namespace Hearth.Game.Activities;
+namespace Hearth.Game.Activities.Blender;
 
 /// <summary>
 /// The blender activity: fruit is dropped into the jar while the drop button is held until the recipe of shake 0 is

@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Rendering;
 
-namespace Hearth.Game.Activities;
+namespace Hearth.Game.Activities.Blender;
 
 /// <summary>One fruit of the blender's catalogue.</summary>
 public sealed class Ingredient

@@ -1,4 +1,4 @@
-namespace Hearth.Game.Activities;
+namespace Hearth.Game.Activities.Blender;
 
 /// <summary>A fruit of the blender's catalogue. The numbers are stored in authored records, so they never change.</summary>
 public enum IngredientName

@@ -4,7 +4,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Random = Hearth.Engine.Core.Random;
 
-namespace Hearth.Game.Activities;
+namespace Hearth.Game.Activities.Blender;
 
 /// <summary>A fruit piece in the blender's jar: thrown about while the blender runs, gone when it touches a "Block".</summary>
 public sealed class IngredientTypeHandler : Behaviour

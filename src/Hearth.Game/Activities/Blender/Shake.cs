@@ -1,4 +1,4 @@
-namespace Hearth.Game.Activities;
+namespace Hearth.Game.Activities.Blender;
 
 /// <summary>A shake recipe.</summary>
 public sealed class Shake

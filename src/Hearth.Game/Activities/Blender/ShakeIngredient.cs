@@ -1,4 +1,4 @@
-namespace Hearth.Game.Activities;
+namespace Hearth.Game.Activities.Blender;
 
 /// <summary>One entry of a shake's recipe, with the count dropped so far.</summary>
 public sealed class ShakeIngredient

@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Animation;
 
 /// <summary>On a placement point: the pose the player model takes when placed there.</summary>
 public sealed class AnimationDefiner : Behaviour

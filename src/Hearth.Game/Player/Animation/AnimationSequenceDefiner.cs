@@ -2,7 +2,7 @@ using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 using Hearth.Game.Level;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Animation;
 
 /// <summary>
 /// Gives an animated character other than the player model a sequence of animations, one step per exit of a state

@@ -1,6 +1,6 @@
 using Hearth.Engine.Events;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Animation;
 
 /// <summary>One step of an animation sequence.</summary>
 public sealed class AnimationTypes

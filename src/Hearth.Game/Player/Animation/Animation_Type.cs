@@ -1,4 +1,4 @@
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Animation;
 
 /// <summary>
 /// The action animation a character plays: the value written to the animator's "AnimInt". The numbers are stored in

@@ -1,6 +1,6 @@
 using Hearth.Engine.Events;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Animation;
 
 /// <summary>One action of the player model: where it is placed, the camera, and the steps it plays.</summary>
 public sealed class Animations

@@ -1,7 +1,7 @@
 using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Animation;
 
 /// <summary>Turns one animator layer on at a time, so each activity lays its own pose over the base.</summary>
 public sealed class AvatarWeightHandler : Behaviour

@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Animation;
 
 /// <summary>
 /// A prop a character holds: when it starts it moves under one of the character's bones, keeping its authored local

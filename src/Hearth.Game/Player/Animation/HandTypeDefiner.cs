@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
-using Hearth.Game.Level;
+using Hearth.Game.Common;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Animation;
 
 /// <summary>A first-person hand model: the kinds of carried object it shows.</summary>
 public sealed class HandTypeDefiner : Behaviour

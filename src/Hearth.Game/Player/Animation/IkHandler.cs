@@ -1,7 +1,7 @@
 using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Animation;
 
 /// <summary>Pins a character's hands to scene transforms while switched on; a hand without a transform keeps its animation.</summary>
 public sealed class IkHandler : Behaviour

@@ -1,7 +1,7 @@
 using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Animation;
 
 /// <summary>Pins one hand of a character to a scene transform for the current IK pass.</summary>
 internal static class IkPin

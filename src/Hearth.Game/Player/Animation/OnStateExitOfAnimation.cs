@@ -1,7 +1,7 @@
 using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Animation;
 
 /// <summary>
 /// On an animator state: leaving the state advances the sequence of the character it belongs to — its

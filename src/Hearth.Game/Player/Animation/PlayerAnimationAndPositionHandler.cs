@@ -3,10 +3,12 @@ using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 using Hearth.Engine.Facilities.FirstPerson;
 using Hearth.Engine.Physics;
+using Hearth.Game.Common;
 using Hearth.Game.Level;
-using Hearth.Game.Shell;
+using Hearth.Game.Player.Interaction;
+using Hearth.Game.Shell.Effects;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Animation;
 
 /// <summary>
 /// The player's two bodies: the first-person walker and the third-person model. Switches between them, places the

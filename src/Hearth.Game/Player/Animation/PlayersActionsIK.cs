@@ -1,7 +1,7 @@
 using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Animation;
 
 /// <summary>
 /// The player model's hands during an action: each hand whose flag an activity set follows its transform; a hand

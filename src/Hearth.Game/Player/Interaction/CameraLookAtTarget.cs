@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Interaction;
 
 /// <summary>Keeps the fixed camera turned toward <see cref="target"/> while <see cref="isToLook"/> is set.</summary>
 public sealed class CameraLookAtTarget : Behaviour

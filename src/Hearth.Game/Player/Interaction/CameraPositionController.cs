@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
-using Hearth.Game.Level;
+using Hearth.Game.Common;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Interaction;
 
 /// <summary>
 /// The two views besides the first-person camera: the fixed camera, moved to authored slots while the player

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Hearth.Engine.Core;
 using Hearth.Engine.Rendering;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Interaction;
 
 /// <summary>
 /// The highlight of an object that has no glow overlays: its renderers' own material copies take a warm emission,

@@ -1,4 +1,4 @@
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Interaction;
 
 /// <summary>What the baby-name toggles ask of the name-selection handler.</summary>
 public interface IBabyNameSelection

@@ -1,6 +1,6 @@
-using Hearth.Game.Level;
+using Hearth.Game.Common;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Interaction;
 
 /// <summary>What pick-up asks of the player animation handler: the first-person hand models.</summary>
 public interface IPlayerHands

@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Interaction;
 
 /// <summary>One toggle of the baby-name lists, knowing its position among the list's children.</summary>
 public sealed class IndexDefiner : Behaviour

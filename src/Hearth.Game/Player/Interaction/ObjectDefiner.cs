@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
-using Hearth.Game.Level;
+using Hearth.Game.Common;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Interaction;
 
 /// <summary>
 /// Names what an object is. With <see cref="Object_Type.GlowingObject"/> it marks a glow overlay that the highlight

@@ -1,6 +1,6 @@
-using Hearth.Game.Level;
+using Hearth.Game.Common;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Interaction;
 
 /// <summary>An authored entry of the pick-up handler's list, looked up by kind.</summary>
 public sealed class ObjectsHandler

@@ -3,9 +3,9 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Coroutines;
 using Hearth.Engine.Events;
 using Hearth.Engine.Facilities.NavigationMarker;
-using Hearth.Game.Level;
+using Hearth.Game.Common;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Interaction;
 
 /// <summary>
 /// An object the player can pick up. While it is offered (<see cref="canPickThisObject"/>) and not aimed at, it

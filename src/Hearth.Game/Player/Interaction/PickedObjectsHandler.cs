@@ -4,16 +4,18 @@ using Hearth.Engine.Input;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Rendering;
 using Hearth.Engine.UI;
+using Hearth.Game.Common;
 using Hearth.Game.Level;
 using Hearth.Game.Shell;
+using Hearth.Game.Shell.Coins;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Interaction;
 
 /// <summary>
 /// Picking up: the pick button and crosshair, which objects are offered, what is carried, where it is held, and
 /// the highlight switch that pickable objects and task markers share.
 /// </summary>
-public sealed class PickedObjectsHandler : Behaviour
+public sealed class PickedObjectsHandler : Behaviour, ILevelShading
 {
     public const string RendererLog = "renderer : ";
     public const string SettingLayerLog = "Setting layer of : ";
@@ -51,13 +53,21 @@ public sealed class PickedObjectsHandler : Behaviour
     [NonCopied]
     private Transform? lastSavedPosition;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        LevelHooks.Shading = this;
+    }
 
     protected override void OnDestroy()
     {
         if (Instance == this)
         {
             Instance = null;
+        }
+        if (ReferenceEquals(LevelHooks.Shading, this))
+        {
+            LevelHooks.Shading = null;
         }
     }
 

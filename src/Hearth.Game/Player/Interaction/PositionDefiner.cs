@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
-using Hearth.Game.Level;
+using Hearth.Game.Common;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Interaction;
 
 /// <summary>A hold point below the first-person controller, where a carried object of a listed kind is shown.</summary>
 public sealed class PositionDefiner : Behaviour

@@ -1,10 +1,11 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Rendering;
+using Hearth.Game.Common;
 using Hearth.Game.Level;
 using Queries = Hearth.Engine.Physics.Physics;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Interaction;
 
 /// <summary>
 /// The crosshair: each frame a ray from the first-person camera, <see cref="range"/> long, selects what is straight

@@ -3,7 +3,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Coroutines;
 using Hearth.Engine.Rendering;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Player.Sounds;
 
 /// <summary>
 /// A trail of footprint markers showing where to walk: in every group of markers one is highlighted, and the

@@ -5,7 +5,7 @@ using Hearth.Engine.Input;
 using Hearth.Engine.Rendering;
 using Hearth.Engine.Time;
 
-namespace Hearth.Game.Puzzle;
+namespace Hearth.Game.Puzzle.Screens;
 
 #pragma warning disable IDE1006 // field names are the ones the puzzle content and controller use
 

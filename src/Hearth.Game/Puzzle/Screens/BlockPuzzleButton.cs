@@ -4,7 +4,7 @@ using Hearth.Engine.Rendering;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
 
-namespace Hearth.Game.Puzzle;
+namespace Hearth.Game.Puzzle.Screens;
 
 #pragma warning disable IDE1006 // field names are the ones the puzzle content uses
 

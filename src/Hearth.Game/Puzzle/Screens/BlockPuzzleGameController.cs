@@ -9,7 +9,7 @@ using Hearth.Engine.Scenes;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
 
-namespace Hearth.Game.Puzzle;
+namespace Hearth.Game.Puzzle.Screens;
 
 #pragma warning disable IDE1006, CS8981 // field, operation and record names are the ones authored content and the blocks use
 

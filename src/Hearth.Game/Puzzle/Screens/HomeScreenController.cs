@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Scenes;
 
-namespace Hearth.Game.Puzzle;
+namespace Hearth.Game.Puzzle.Screens;
 
 #pragma warning disable IDE1006 // field names are the ones the puzzle content uses
 

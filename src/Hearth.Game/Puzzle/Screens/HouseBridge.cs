@@ -1,8 +1,9 @@
+using Hearth.Game.Common;
 using Hearth.Game.Level;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Effects;
 using Timer = Hearth.Game.Level.Timer;
 
-namespace Hearth.Game.Puzzle;
+namespace Hearth.Game.Puzzle.Screens;
 
 /// <summary>
 /// The puzzle's calls into the house level, one per request; each is made only when the part it needs is in the

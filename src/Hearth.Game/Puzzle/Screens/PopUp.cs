@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Puzzle;
+namespace Hearth.Game.Puzzle.Screens;
 
 /// <summary>
 /// Brings a touch-blocking background in front of the board while its pop-up is shown. Places are local to the

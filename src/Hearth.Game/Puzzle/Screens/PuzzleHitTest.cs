@@ -3,7 +3,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Rendering;
 
-namespace Hearth.Game.Puzzle;
+namespace Hearth.Game.Puzzle.Screens;
 
 /// <summary>
 /// What a touch on the puzzle screen lands on: a 2D ray cast at the touch's world point against the box colliders

@@ -3,7 +3,7 @@ using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Rendering;
 
-namespace Hearth.Game.Puzzle;
+namespace Hearth.Game.Puzzle.Screens;
 
 /// <summary>
 /// The puzzle screen's pictures, drawn in code: blocks (76 pixels a cell, so a block's scale stays uniform and the

@@ -1,4 +1,4 @@
-namespace Hearth.Game.Puzzle;
+namespace Hearth.Game.Puzzle.Screens;
 
 /// <summary>
 /// One hint request's solve on a worker thread. The worker publishes its result and then the done flag under one

@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Puzzle;
+namespace Hearth.Game.Puzzle.Screens;
 
 /// <summary>
 /// The hint dialog's watch-video button. Until rewarded videos exist the reward is granted at once; this is the one

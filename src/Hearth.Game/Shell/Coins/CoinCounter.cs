@@ -2,7 +2,7 @@ using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Coins;
 
 /// <summary>Counts a coin label up to a new balance, a step per frame, with the counting sound.</summary>
 public sealed class CoinCounter : Behaviour

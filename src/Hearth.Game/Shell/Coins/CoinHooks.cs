@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Coins;
 
 /// <summary>Where the coin components reach the scene's sound manager; until one registers, no sound is played.</summary>
 public static class CoinHooks

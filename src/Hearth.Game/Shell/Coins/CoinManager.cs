@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Coins;
 
 /// <summary>
 /// Adds, removes and tests the stored coin balance and keeps the scene's coin labels up to date. Additions

@@ -1,4 +1,4 @@
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Coins;
 
 /// <summary>Balance arithmetic: additions saturate at the 32-bit maximum and negative amounts are refused.</summary>
 public static class CoinMath

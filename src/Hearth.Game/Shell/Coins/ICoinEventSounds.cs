@@ -1,6 +1,6 @@
 using Hearth.Engine.Audio;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Coins;
 
 /// <summary>The sound manager's one-shot event source, as the coin manager uses it.</summary>
 public interface ICoinEventSounds

@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Coins;
 
 /// <summary>The one-time welcome gift: offered until claimed, never again afterwards.</summary>
 public sealed class WelcomeBonus : Behaviour

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
+using Hearth.Game.Shell.Flow;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Dialogs;
 
 /// <summary>
 /// The age gate: a slider of years, a label "(N Years)", a warning for 0 and an apply button that hands the age to

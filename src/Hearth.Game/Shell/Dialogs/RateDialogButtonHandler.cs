@@ -1,6 +1,7 @@
 using Hearth.Engine.Core;
+using Hearth.Game.Shell.Flow;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Dialogs;
 
 /// <summary>The rate and not-now buttons of the rate-us dialog; either closes the dialog.</summary>
 public sealed class RateDialogButtonHandler : Behaviour

@@ -1,6 +1,7 @@
 using Hearth.Engine.Core;
+using Hearth.Game.Shell.Flow;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Dialogs;
 
 /// <summary>
 /// Paces the rate-us dialog with the stored "RateUsDialogCount": a win adds one, a loss takes one away, and the

@@ -4,8 +4,9 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Coroutines;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
+using Hearth.Game.Shell.Coins;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Effects;
 
 /// <summary>
 /// A text that appears, rises and fades out, then hides itself ready to be shown again; the coin manager shows its

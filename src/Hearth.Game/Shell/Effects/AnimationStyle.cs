@@ -1,4 +1,4 @@
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Effects;
 
 /// <summary>Where a panel slides in from; the numbers are stored in authored content.</summary>
 public enum AnimationStyle

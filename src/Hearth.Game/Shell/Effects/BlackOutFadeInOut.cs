@@ -4,7 +4,7 @@ using Hearth.Engine.Coroutines;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Effects;
 
 /// <summary>A full-screen black image that fades in and out, in game time, to cover a cut.</summary>
 public sealed class BlackOutFadeInOut : Behaviour

@@ -4,7 +4,7 @@ using Hearth.Engine.Coroutines;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Effects;
 
 /// <summary>Timed moves of interface rectangles that keep going while the game is paused.</summary>
 public static class EffectControl

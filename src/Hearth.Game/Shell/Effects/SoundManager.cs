@@ -1,7 +1,8 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
+using Hearth.Game.Shell.Coins;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Effects;
 
 /// <summary>
 /// The click sound of every button and one-shot event sounds, each on its own source; it also serves the coin

@@ -4,9 +4,9 @@ using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Engine.Coroutines;
 using Hearth.Engine.UI;
-using Hearth.Game.Player;
+using Hearth.Game.Shell.Sounds;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Effects;
 
 /// <summary>Types a text out one character at a time, in game time, with a typing sound.</summary>
 public sealed class Typer : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Effects;
 
 /// <summary>Pulses its element's scale between 1 and <see cref="limitOfScale"/> to draw the eye to it.</summary>
 public sealed class UIPopUpAnimationHandler : Behaviour

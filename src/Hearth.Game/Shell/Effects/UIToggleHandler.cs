@@ -1,8 +1,8 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
-using Hearth.Game.Level;
+using Hearth.Game.Common;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Effects;
 
 /// <summary>Hides and shows the gameplay interface and the joystick around cut-scenes.</summary>
 public sealed class UIToggleHandler : Behaviour, ILevelUiToggles

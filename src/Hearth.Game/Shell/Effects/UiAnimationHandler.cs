@@ -3,7 +3,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Coroutines;
 using Hearth.Engine.UI;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Effects;
 
 /// <summary>Slides its panel into its resting place whenever the panel appears, if the player has interface animation on.</summary>
 public sealed class UiAnimationHandler : Behaviour

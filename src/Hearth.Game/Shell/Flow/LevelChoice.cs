@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Flow;
 
 /// <summary>The shell's rules on the stored level numbers, free of scene objects.</summary>
 public static class LevelChoice

@@ -4,7 +4,7 @@ using Hearth.Engine.Coroutines;
 using Hearth.Engine.Scenes;
 using Hearth.Engine.UI;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Flow;
 
 /// <summary>
 /// The controller of "StartupLoading" and "Loading": reads the destination stored under "SceneToLoad" and brings it

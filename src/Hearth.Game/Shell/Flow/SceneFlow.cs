@@ -2,7 +2,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Scenes;
 using Hearth.Engine.Time;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Flow;
 
 /// <summary>The moves every menu makes: go to a scene through "Loading", pause and resume time.</summary>
 public static class SceneFlow

@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Flow;
 
 /// <summary>The shell's analytics posts, made only while the analytics hook exists.</summary>
 public static class ShellEvents

@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Flow;
 
 /// <summary>
 /// Where the shell's menus reach the ads, banner, app-open and analytics components that live in other subsystems.

@@ -1,6 +1,7 @@
 using Hearth.Engine.Audio;
+using Hearth.Game.Shell.Effects;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Flow;
 
 /// <summary>The click and event sounds of the shell's buttons, through the scene's sound manager when it has one.</summary>
 public static class ShellSounds

@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Flow;
 
 /// <summary>
 /// The addresses the menus open, set per scene; without one in the scene the defaults hold. The desktop has no

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using Hearth.Engine.Core;
 using Debug = Hearth.Engine.Core.Debug;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Flow;
 
 /// <summary>
 /// The one gate through which the game opens an address with the system handler (store pages, the privacy page,

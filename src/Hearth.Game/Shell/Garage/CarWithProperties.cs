@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Rendering;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Garage;
 
 /// <summary>One vehicle of the garage. Only the model and the price drive behaviour; the colours are authored notes.</summary>
 public sealed class CarWithProperties

@@ -1,6 +1,6 @@
 using Hearth.Engine.UI;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Garage;
 
 /// <summary>A swatch of the colour panel with its price; authored for the panel, not used by behaviour.</summary>
 public sealed class ColorWithProperties

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Time;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Garage;
 
 /// <summary>
 /// Swings the camera pivot it sits on to and fro about the vertical axis, so the vehicle on show is seen from

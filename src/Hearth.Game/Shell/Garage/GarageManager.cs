@@ -2,8 +2,10 @@ using System.Globalization;
 using Hearth.Engine.Core;
 using Hearth.Engine.Physics;
 using Hearth.Engine.UI;
+using Hearth.Game.Shell.Coins;
+using Hearth.Game.Shell.Flow;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Garage;
 
 /// <summary>
 /// Runs the garage: one vehicle on show at a time, browsing with wrap-around, buying locked vehicles with coins, the

@@ -1,7 +1,8 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Rendering;
+using Hearth.Game.Shell.Flow;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Garage;
 
 /// <summary>
 /// The swatches of the colour panel: repaints the body of the vehicle on show (its renderers drawn with the

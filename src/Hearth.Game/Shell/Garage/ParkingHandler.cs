@@ -3,7 +3,7 @@ using Hearth.Engine.Events;
 using Hearth.Engine.Physics;
 using Hearth.Engine.UI;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Garage;
 
 /// <summary>
 /// A trigger zone that fills a progress image while an object with <see cref="comparingTag"/> stays inside and fires

@@ -1,4 +1,4 @@
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Garage;
 
 /// <summary>What the open purchase dialog buys. The numbers are stored in authored data.</summary>
 public enum PurchasingObject

@@ -1,7 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Menus;
 
 /// <summary>
 /// Where the keyboard starts on a screen: while this object is active, the first Tab lands on

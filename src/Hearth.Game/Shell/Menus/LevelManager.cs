@@ -1,7 +1,8 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
+using Hearth.Game.Shell.Flow;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Menus;
 
 /// <summary>
 /// The level buttons of the selection: found under the parent of the chosen layout, counted into "TotalLevels", and

@@ -1,4 +1,4 @@
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Menus;
 
 /// <summary>Which of the two authored level-button layouts the selection uses; the numbers are stored in content.</summary>
 public enum LevelSelectionType

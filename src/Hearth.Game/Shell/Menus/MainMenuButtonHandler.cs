@@ -1,7 +1,9 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
+using Hearth.Game.Shell.Coins;
+using Hearth.Game.Shell.Flow;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Menus;
 
 /// <summary>
 /// The main menu's buttons: play, garage, more games, privacy and rate-us, and in test builds a column of developer

@@ -1,6 +1,7 @@
 using Hearth.Engine.Core;
+using Hearth.Game.Shell.Flow;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Menus;
 
 /// <summary>
 /// The level selection's two panels (game modes and levels), the free-mode gate and its notice, and the ways out of

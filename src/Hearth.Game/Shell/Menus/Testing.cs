@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Shell.Menus;
 
 /// <summary>A developer operation for authored buttons of test builds.</summary>
 public sealed class Testing : Behaviour

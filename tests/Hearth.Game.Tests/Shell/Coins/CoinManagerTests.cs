@@ -1,6 +1,7 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Game.Shell;
+using Hearth.Game.Shell.Coins;
 using Hearth.Game.Tests.Level;
 
 namespace Hearth.Game.Tests.Shell.Coins;

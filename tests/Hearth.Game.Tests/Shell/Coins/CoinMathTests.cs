@@ -1,4 +1,4 @@
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Coins;
 
 namespace Hearth.Game.Tests.Shell.Coins;
 

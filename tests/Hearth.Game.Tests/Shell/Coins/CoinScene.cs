@@ -1,6 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 using Hearth.Game.Shell;
+using Hearth.Game.Shell.Coins;
 using Hearth.Game.Tests.Level;
 
 namespace Hearth.Game.Tests.Shell.Coins;

@@ -1,6 +1,8 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 using Hearth.Game.Shell;
+using Hearth.Game.Shell.Coins;
+using Hearth.Game.Shell.Effects;
 using Hearth.Game.Tests.Flow;
 
 namespace Hearth.Game.Tests.Shell.Coins;

@@ -1,5 +1,5 @@
 using Hearth.Engine.Core;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Coins;
 
 namespace Hearth.Game.Tests.Shell.Coins;
 

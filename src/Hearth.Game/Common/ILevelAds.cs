@@ -1,4 +1,4 @@
-namespace Hearth.Game.Level;
+namespace Hearth.Game.Common;
 
 /// <summary>The end-of-level interstitial requests; the argument says whether a banner follows.</summary>
 public interface ILevelAds

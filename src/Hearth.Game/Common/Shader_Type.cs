@@ -1,4 +1,4 @@
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Common;
 
 /// <summary>Whether an object is highlighted; stored by number in authored content.</summary>
 public enum Shader_Type

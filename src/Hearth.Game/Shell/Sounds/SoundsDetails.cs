@@ -1,6 +1,6 @@
 using Hearth.Engine.Audio;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Shell.Sounds;
 
 /// <summary>One row of the sound table: a kind of sound and its clip.</summary>
 public sealed class SoundsDetails

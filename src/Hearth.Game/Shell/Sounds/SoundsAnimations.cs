@@ -1,4 +1,4 @@
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Shell.Sounds;
 
 /// <summary>An authored sound sequence: kinds of sound played one after another.</summary>
 public sealed class SoundsAnimations

@@ -1,7 +1,9 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
+using Hearth.Game.Shell;
+using Hearth.Game.Shell.Flow;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Level.InLevel;
 
 /// <summary>The pause button and the pause screen of the gameplay scene; pausing also mutes all sound.</summary>
 public sealed class GamePlayButtonHandler : Behaviour

@@ -1,4 +1,4 @@
-namespace Hearth.Game.Level;
+namespace Hearth.Game.Common;
 
 /// <summary>Kind of a task or pickable object. The numbers are stored in authored records, so they never change.</summary>
 public enum Object_Type

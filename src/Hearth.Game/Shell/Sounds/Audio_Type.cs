@@ -1,4 +1,4 @@
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Shell.Sounds;
 
 /// <summary>Kinds of sound in the gameplay scene's sound table; the numbers are stored in authored content.</summary>
 public enum Audio_Type

@@ -1,4 +1,5 @@
 using Hearth.Engine.Core;
+using Hearth.Game.Common;
 
 namespace Hearth.Game.Level;
 

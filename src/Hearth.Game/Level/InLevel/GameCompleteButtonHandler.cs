@@ -1,8 +1,10 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
-using Hearth.Game.Level;
+using Hearth.Game.Shell;
+using Hearth.Game.Shell.Dialogs;
+using Hearth.Game.Shell.Flow;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Level.InLevel;
 
 /// <summary>
 /// The result scene: shows the win or the loss screen for the last level's outcome, counts it towards the rate-us

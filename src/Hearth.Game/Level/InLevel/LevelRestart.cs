@@ -1,6 +1,8 @@
 using Hearth.Engine.Audio;
+using Hearth.Game.Shell;
+using Hearth.Game.Shell.Flow;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Level.InLevel;
 
 /// <summary>The retry of the current level, made alike from the pause screen and from the result screen.</summary>
 internal static class LevelRestart

@@ -1,7 +1,9 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Time;
+using Hearth.Game.Shell;
+using Hearth.Game.Shell.Flow;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Level.InLevel;
 
 /// <summary>The yes and no buttons of the exit dialog: quit on the main menu, go home elsewhere, or stay.</summary>
 public sealed class ExitDialogButtonHandler : Behaviour

@@ -3,7 +3,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Coroutines;
 using Hearth.Engine.Events;
 using Hearth.Engine.Facilities.NavigationMarker;
-using Hearth.Game.Player;
+using Hearth.Game.Common;
 
 namespace Hearth.Game.Level;
 
@@ -94,9 +94,9 @@ public sealed class TaskDefiner : Behaviour
         setNormalShader();
     }
 
-    public void setGlowShader() => PickedObjectsHandler.Instance?.setShader(Shader_Type.Glow, gameObject);
+    public void setGlowShader() => LevelHooks.Shading?.setShader(Shader_Type.Glow, gameObject);
 
-    public void setNormalShader() => PickedObjectsHandler.Instance?.setShader(Shader_Type.Simple, gameObject);
+    public void setNormalShader() => LevelHooks.Shading?.setShader(Shader_Type.Simple, gameObject);
 
     /// <summary>
     /// The blink: plain, then glowing, <see cref="timeToWait"/> real seconds each, while active and not aimed at.

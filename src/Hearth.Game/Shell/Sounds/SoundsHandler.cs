@@ -3,7 +3,7 @@ using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Engine.Coroutines;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Shell.Sounds;
 
 /// <summary>
 /// The gameplay scene's player of voice lines and effects: one source, a table of clips by kind, and authored

@@ -1,4 +1,4 @@
-namespace Hearth.Game.Level;
+namespace Hearth.Game.Common;
 
 /// <summary>What the game controller asks of the player animation handler.</summary>
 public interface ILevelPlayerAnimation

@@ -1,6 +1,6 @@
 using Hearth.Engine.Core;
 
-namespace Hearth.Game.Level;
+namespace Hearth.Game.Common;
 
 /// <summary>
 /// Where the level framework reaches components that are not always in the scene. A component that serves one of
@@ -13,6 +13,7 @@ public static class LevelHooks
     private static readonly RuntimeSlot<ILevelCamera?> camera = new();
     private static readonly RuntimeSlot<ILevelPlayerAnimation?> playerAnimation = new();
     private static readonly RuntimeSlot<ILevelUiToggles?> uiToggles = new();
+    private static readonly RuntimeSlot<ILevelShading?> shading = new();
     private static readonly RuntimeSlot<ILevelAds?> ads = new();
     private static readonly RuntimeSlot<ILevelAnalytics?> analytics = new();
 
@@ -27,6 +28,9 @@ public static class LevelHooks
 
     /// <summary>The interface toggle handler of the scene.</summary>
     public static ILevelUiToggles? UiToggles { get => Live(uiToggles.Value); set => uiToggles.Value = value; }
+
+    /// <summary>The picked-objects handler of the scene, which glows and un-glows task objects.</summary>
+    public static ILevelShading? Shading { get => Live(shading.Value); set => shading.Value = value; }
 
     /// <summary>The persistent ads handler.</summary>
     public static ILevelAds? Ads { get => Live(ads.Value); set => ads.Value = value; }

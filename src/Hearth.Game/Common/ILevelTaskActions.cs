@@ -1,4 +1,4 @@
-namespace Hearth.Game.Level;
+namespace Hearth.Game.Common;
 
 /// <summary>What the step list asks of the task controller.</summary>
 public interface ILevelTaskActions

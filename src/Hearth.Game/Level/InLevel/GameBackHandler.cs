@@ -1,8 +1,10 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Time;
+using Hearth.Game.Shell;
+using Hearth.Game.Shell.Flow;
 
-namespace Hearth.Game.Shell;
+namespace Hearth.Game.Level.InLevel;
 
 /// <summary>
 /// The back key (Escape) of a scene: opens the exit dialog from its template, pausing time, and closes it again on

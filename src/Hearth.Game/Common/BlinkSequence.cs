@@ -2,7 +2,7 @@ using System.Collections;
 using Hearth.Engine.Core;
 using Hearth.Engine.Coroutines;
 
-namespace Hearth.Game.Player;
+namespace Hearth.Game.Common;
 
 /// <summary>
 /// The one blink coroutine an offered object or a task marker runs: a new one replaces one still finishing its last

@@ -1,4 +1,4 @@
-namespace Hearth.Game.Level;
+namespace Hearth.Game.Common;
 
 /// <summary>
 /// The level outcome posts; the analytics handler maps them to its "LevelComplete" and "LevelFail" events with the
