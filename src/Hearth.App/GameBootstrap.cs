@@ -2,6 +2,7 @@ using System.Reflection;
 using Hearth.Engine.Animation;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
+using Hearth.Engine.Facilities.Video;
 using Hearth.Game.Shell;
 
 namespace Hearth.App;
@@ -29,6 +30,7 @@ public static class GameBootstrap
         }
         ContentScenes.Install(runtime, ComponentAssemblies);
         AnimatorControllerProvider.Install(runtime);
+        VideoClipProvider.Install(runtime);
         GameSettings.Reset();
         PrefsConstants.Reset();
         if (testBuild is bool flag)

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Hearth.Engine.Animation;
 using Hearth.Engine.Content;
+using Hearth.Engine.Facilities.Video;
 
 namespace Hearth.App.Commands;
 
@@ -26,6 +27,7 @@ public static class ValidateContentCommand
         BuiltInAssets.Register(registry);
         var types = new TypeCatalog(GameBootstrap.ComponentAssemblies);
         registry.AddProvider(new AnimatorControllerProvider(contentRoot, registry, () => types));
+        registry.AddProvider(new VideoClipProvider(contentRoot));
         var errors = AssetFiles.LoadInto(contentRoot, registry)
             .Concat(AnimatorControllerLoader.ValidateAll(contentRoot, registry, types))
             .Concat(ContentValidator.ValidateAll(contentRoot, GameBootstrap.ComponentAssemblies, registry))
