@@ -64,6 +64,7 @@ public static class Program
         root.Subcommands.Add(BenchCommand.Build());
         root.Subcommands.Add(PrefsHammerCommand.Build());
         root.Subcommands.Add(SolveCommand.Build());
+        root.Subcommands.Add(MakeVideoCommand.Build());
         root.Subcommands.Add(Autoplay.AutoplayCommand.Build());
         root.Subcommands.Add(EventsCommand.Build());
         return root;
