@@ -181,9 +181,13 @@ public class VideoPlayerTests
         frames[5] = [.. frames[5].Take(20), .. new byte[frames[5].Length - 20]];
         using var rig = new Rig(TestClips.Movie(frames, 10));
 
-        rig.Run(0.45);
-        rig.Settle(() => rig.Player.frame == 4);
-        rig.Run(1.0);
+        // A decoder that falls behind skips frames, broken ones too: let it catch up after each step.
+        for (var step = 0; step < 12 && rig.Player.error is null; step++)
+        {
+            rig.Run(0.1);
+            rig.Settle(() => rig.Player.error is not null || rig.Player.frame == rig.Player.clip!.movie!.FrameAt(rig.Player.time));
+        }
+        rig.Run(0.5);
 
         Assert.Single(rig.Sink.Of(LogType.Warning));
         Assert.Contains("frame 5", rig.Player.error);
