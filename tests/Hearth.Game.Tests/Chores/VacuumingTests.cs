@@ -1,0 +1,94 @@
+using System.Numerics;
+using Hearth.Engine.Core;
+using Hearth.Engine.Facilities.FirstPerson;
+using Hearth.Engine.Facilities.TexturePainting;
+using Hearth.Game.Activities.Cleaning;
+using Hearth.Game.Activities.Coverage;
+using Hearth.Game.Level;
+
+namespace Hearth.Game.Tests.Chores;
+
+public sealed class VacuumingTests
+{
+    [Theory]
+    [InlineData(0.949f, false)]
+    [InlineData(0.95f, true)]
+    public void The_level_is_won_a_second_after_95_percent_of_the_dirt_is_gone(float cleaned, bool wins)
+    {
+        PaintableTexture floor = null!;
+        using var rig = new ChoreRig(TaskInsideLevel.Vacuum, _ =>
+        {
+            floor = ChoreRig.Surface("Rug", Vector3.Zero, 2f, texels: 100);
+            floor.initialColor = Color.black;
+            var handler = new GameObject("Vacuum").AddComponent<VacuumCleanerHandler>();
+            handler.dirtSurfaces = [floor];
+        }, PaintChannel.InverseAlpha);
+        var limit = (int)MathF.Round(cleaned * 10_000f);
+        floor.canvas.Fill((x, y) => new Color(0.3f, 0.25f, 0.2f, (y * 100) + x < limit ? 0f : 1f));
+        rig.Frames(1);
+        Assert.Equal(cleaned, rig.Router.ratio, 4);
+        rig.Seconds(0.9);
+        Assert.False(rig.Controller.hasLevelEnded);
+        rig.Seconds(3);
+        Assert.Equal(wins, rig.Won);
+        Assert.Equal(0, rig.LateEndings);
+    }
+
+    [Fact]
+    public void Taking_the_cleaner_stills_the_view_and_shows_it()
+    {
+        FirstPersonController walker = null!;
+        VacuumCleanerHandler handler = null!;
+        GameObject cleaner = null!;
+        using var rig = new ChoreRig(TaskInsideLevel.Vacuum, r =>
+        {
+            var player = new GameObject("Player");
+            player.AddComponent<CharacterMotor>();
+            walker = player.AddComponent<FirstPersonController>();
+            r.Controller.firstPersonController = player;
+            handler = new GameObject("Vacuum").AddComponent<VacuumCleanerHandler>();
+            cleaner = new GameObject("Cleaner");
+            cleaner.SetActive(false);
+            handler.vacuumCleaner = cleaner;
+        });
+        handler.startVacuumCleaner();
+        Assert.True(cleaner.activeSelf);
+        Assert.Equal(0f, walker.headBob.horizontalBobRange);
+        Assert.Equal(0f, walker.headBob.verticalBobRange);
+    }
+
+    [Fact]
+    public void The_probe_paints_what_is_below_it_lightly_every_frame_and_breaks_the_stroke_over_nothing()
+    {
+        PaintableTexture floor = null!;
+        TexturePainter painter = null!;
+        using var rig = new ChoreRig(TaskInsideLevel.Vacuum, _ =>
+        {
+            floor = ChoreRig.Surface("Rug", Vector3.Zero, 2f, texels: 64);
+            floor.initialColor = Color.white;
+            var head = new GameObject("Cleaner Head");
+            head.transform.position = new Vector3(0, 0.3f, 0);
+            head.AddComponent<PaintWithRaycasting>();
+            painter = head.AddComponent<TexturePainter>();
+            painter.mode = PaintMode.Erase;
+            painter.radius = 0.2f;
+            painter.hardness = 1f;
+        });
+        // One frame has run: a tenth of the way down, then another tenth of what is left.
+        Assert.Equal(0.9f, floor.canvas.GetPaint(32, 32).a, 1);
+        rig.Frames(1);
+        Assert.Equal(0.81f, floor.canvas.GetPaint(32, 32).a, 1);
+        rig.Frames(60);
+        Assert.Equal(0f, floor.canvas.GetPaint(32, 32).a);
+        Assert.True(painter.isStroking);
+
+        painter.transform.position = new Vector3(5, 0.3f, 0);
+        rig.Frames(1);
+        Assert.False(painter.isStroking);
+        Assert.False(painter.GetComponent<PaintWithRaycasting>()!.hasHit);
+        // Back over the rug elsewhere: a new stroke, nothing painted on the way.
+        painter.transform.position = new Vector3(0, 0.3f, 0.8f);
+        rig.Frames(1);
+        Assert.Equal(1f, floor.canvas.GetPaint(32, 44).a);
+    }
+}
