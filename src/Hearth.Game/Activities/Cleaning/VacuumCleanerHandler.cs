@@ -9,7 +9,7 @@ namespace Hearth.Game.Activities.Cleaning;
 /// Vacuuming: the player walks the room with the cleaner in hand (the view no longer bobs) and the level is won a
 /// second after 95 % of the dirt is gone.
 /// </summary>
-public sealed class VacuumCleanerHandler : Behaviour
+public sealed class VacuumCleanerHandler : Behaviour, ICoverageChore
 {
     public const float CleanRatio = 0.95f;
 
@@ -27,7 +27,11 @@ public sealed class VacuumCleanerHandler : Behaviour
     [NonCopied]
     private FirstPersonController? walker;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        CoverageChores.Register(TaskInsideLevel.Vacuum, this);
+    }
 
     protected override void OnDestroy()
     {
@@ -35,10 +39,15 @@ public sealed class VacuumCleanerHandler : Behaviour
         {
             Instance = null;
         }
+        CoverageChores.Unregister(TaskInsideLevel.Vacuum, this);
     }
 
     protected override void Start() =>
         walker = GameController.Instance?.firstPersonController?.GetComponent<FirstPersonController>();
+
+    public IReadOnlyList<PaintableTexture?> currentPaintables() => dirtSurfaces ?? [];
+
+    void ICoverageChore.takeCoverage(float ratio) => setVacuumRatio(ratio);
 
     public void startVacuumCleaner()
     {

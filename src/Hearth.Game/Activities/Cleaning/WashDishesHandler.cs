@@ -8,7 +8,7 @@ namespace Hearth.Game.Activities.Cleaning;
 /// Dish washing: each dish is soaped until 99.5 % of it carries soap, moved under the tap, and rinsed until 0.5 % is
 /// left; then the next dish comes, and after the last the level is won.
 /// </summary>
-public sealed class WashDishesHandler : Behaviour
+public sealed class WashDishesHandler : Behaviour, ICoverageChore
 {
     public const float SoapedRatio = 0.995f;
     public const float RinsedRatio = 0.005f;
@@ -41,7 +41,11 @@ public sealed class WashDishesHandler : Behaviour
     // Once the last dish is done the completion is on its way; a late call must not schedule a second one.
     private bool completed;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        CoverageChores.Register(TaskInsideLevel.WashDishes, this);
+    }
 
     protected override void OnDestroy()
     {
@@ -49,6 +53,7 @@ public sealed class WashDishesHandler : Behaviour
         {
             Instance = null;
         }
+        CoverageChores.Unregister(TaskInsideLevel.WashDishes, this);
     }
 
     protected override void Start()
@@ -101,6 +106,8 @@ public sealed class WashDishesHandler : Behaviour
             Invoke(ShowSoapDishCall, 0.5f);
         }
     }
+
+    void ICoverageChore.takeCoverage(float ratio) => soapRatio(ratio);
 
     public void waterDish()
     {

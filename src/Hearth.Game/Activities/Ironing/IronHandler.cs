@@ -5,7 +5,7 @@ using Hearth.Engine.Rendering;
 using Hearth.Engine.Rendering.Particles;
 using Hearth.Engine.UI;
 using Hearth.Game.Level;
-using Hearth.Game.Shell;
+using Hearth.Game.Shell.Effects;
 
 namespace Hearth.Game.Activities.Ironing;
 
@@ -14,7 +14,7 @@ namespace Hearth.Game.Activities.Ironing;
 /// reports how much of the current cloth the iron has passed over; at 95 % the next cloth is laid out a second
 /// later, and a second after the last one the level is won. Also owns the iron's steam.
 /// </summary>
-public sealed class IronHandler : Behaviour
+public sealed class IronHandler : Behaviour, ICoverageChore
 {
     public const float CompleteRatio = 0.95f;
     public const string ShowNextClothCall = nameof(showNextCloth);
@@ -46,7 +46,11 @@ public sealed class IronHandler : Behaviour
     [NonCopied]
     private int layersOf = -1;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        CoverageChores.Register(TaskInsideLevel.Iron, this);
+    }
 
     protected override void OnDestroy()
     {
@@ -54,6 +58,7 @@ public sealed class IronHandler : Behaviour
         {
             Instance = null;
         }
+        CoverageChores.Unregister(TaskInsideLevel.Iron, this);
     }
 
     protected override void Start()
@@ -128,6 +133,8 @@ public sealed class IronHandler : Behaviour
         UpdateCounter();
         isChangingCloth = false;
     }
+
+    void ICoverageChore.takeCoverage(float ratio) => setIronRatio(ratio);
 
     public void playSteamParticles()
     {
