@@ -1,7 +1,7 @@
 using Hearth.Engine.Animation;
-using Hearth.Engine.Audio;
 using Hearth.Engine.Content;
 using Hearth.Engine.Rendering;
+using Hearth.Game.Common;
 
 namespace Hearth.App;
 

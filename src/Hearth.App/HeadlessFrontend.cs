@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Hearth.Engine.Core;
-using Hearth.Engine.Input;
-using Hearth.Engine.UI;
+using Hearth.Engine.Platform;
 
 namespace Hearth.App;
 
@@ -12,11 +11,7 @@ public sealed class HeadlessFrontend : IFrontend
 
     public bool CloseRequested => false;
 
-    public void Open(Runtime runtime)
-    {
-        InputSystem.Install(runtime, new NullInputDevice());
-        UiSystem.Install(runtime);
-    }
+    public void Open(Runtime runtime) => HeadlessBackend.Install(runtime);
 
     public double NextFrameSeconds()
     {

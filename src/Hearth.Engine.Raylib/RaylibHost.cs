@@ -114,7 +114,7 @@ public sealed class RaylibHost : IDisposable
             ToggleFullscreen();
         }
         renderer = new RaylibRenderer(rt, this);
-        rt.AddSystem(FramePhase.Render, renderer);
+        rt.AddSystem(SystemOrder.Drawing, renderer);
         rt.SetService<IScreenCapture>(renderer);
         rt.SetService(renderer.Textures);
         rt.SetService(this);

@@ -1,6 +1,7 @@
 using Hearth.App;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
+using Hearth.Engine.Platform;
 using Hearth.Engine.Services;
 using Hearth.Engine.UI;
 
@@ -27,8 +28,7 @@ internal sealed class GameRig : IDisposable
         };
         Runtime = new Runtime(new RuntimeOptions { Log = Log, Seed = 1, ContentRoot = contentRoot ?? ContentLocator.Find(null) });
         Input = new ScriptedInputDevice();
-        InputSystem.Install(Runtime, Input);
-        UiSystem.Install(Runtime);
+        HeadlessBackend.Install(Runtime, Input);
         GameBootstrap.Install(Runtime, testBuild: null);
         prepare?.Invoke();
         Assert.True(Runtime.Scenes.LoadSceneNow(firstScene), string.Join("\n", Errors));

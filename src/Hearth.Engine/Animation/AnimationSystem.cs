@@ -21,7 +21,7 @@ public sealed class AnimationSystem : IFrameSystem
         {
             system = new AnimationSystem();
             runtime.SetService(system);
-            runtime.AddSystem(FramePhase.Animation, system);
+            runtime.AddSystem(SystemOrder.Animators, system);
         }
         return system;
     }

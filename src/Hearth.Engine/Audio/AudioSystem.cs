@@ -54,7 +54,7 @@ public sealed class AudioSystem : IFrameSystem
         }
         var system = new AudioSystem(device);
         runtime.SetService(system);
-        runtime.AddSystem(FramePhase.Render, system);
+        runtime.AddSystem(SystemOrder.Audio, system);
         return system;
     }
 

@@ -1,6 +1,7 @@
 namespace Hearth.Engine.Core;
 
-/// <summary>Slots in the frame where engine systems (input, physics, animation, rendering) run.</summary>
+/// <summary>Slots in the frame where engine systems (input, physics, animation, rendering) run; their order within a
+/// phase is <see cref="SystemOrder"/>.</summary>
 public enum FramePhase
 {
     /// <summary>First in the frame: devices are polled.</summary>

@@ -19,7 +19,7 @@ public sealed class Runtime : IDisposable
     private static readonly AsyncLocal<Runtime?> Local = new();
     private static Runtime? latest;
 
-    private readonly Dictionary<FramePhase, List<IFrameSystem>> systems = new();
+    private readonly Dictionary<FramePhase, List<(SystemOrder Order, IFrameSystem System)>> systems = new();
     private readonly Dictionary<Type, object> services = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject Target, double At)> timedDestroys = new();
@@ -108,14 +108,26 @@ public sealed class Runtime : IDisposable
         latest = this;
     }
 
-    public void AddSystem(FramePhase phase, IFrameSystem system)
+    /// <summary>Installs an engine system at its place in the frame (see <see cref="SystemOrder"/>).</summary>
+    public void AddSystem(SystemOrder order, IFrameSystem system)
     {
+        ArgumentNullException.ThrowIfNull(system);
+        var phase = PhaseOf(order);
         if (!systems.TryGetValue(phase, out var list))
         {
-            systems[phase] = list = new List<IFrameSystem>();
+            systems[phase] = list = new List<(SystemOrder, IFrameSystem)>();
         }
-        list.Add(system);
+        // After every system of the same or an earlier place, so two at one place keep their install order.
+        var at = list.FindIndex(entry => entry.Order > order);
+        list.Insert(at < 0 ? list.Count : at, (order, system));
     }
+
+    /// <summary>The installed engine systems in the order a frame runs them.</summary>
+    public IReadOnlyList<(SystemOrder Order, IFrameSystem System)> Systems =>
+        systems.OrderBy(p => p.Key).SelectMany(p => p.Value).ToList();
+
+    /// <summary>The frame phase a place in the system order belongs to.</summary>
+    public static FramePhase PhaseOf(SystemOrder order) => (FramePhase)((int)order / 100);
 
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
@@ -202,7 +214,7 @@ public sealed class Runtime : IDisposable
         {
             return;
         }
-        foreach (var system in list)
+        foreach (var (_, system) in list)
         {
             try
             {

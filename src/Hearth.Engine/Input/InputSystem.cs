@@ -85,7 +85,7 @@ public sealed class InputSystem : IFrameSystem
         }
         var system = new InputSystem(device);
         runtime.SetService(system);
-        runtime.AddSystem(FramePhase.Input, system);
+        runtime.AddSystem(SystemOrder.InputDevice, system);
         return system;
     }
 

@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
         {
             world = new PhysicsWorld();
             runtime.SetService(world);
-            runtime.AddSystem(FramePhase.FixedStep, world);
+            runtime.AddSystem(SystemOrder.Physics, world);
         }
         return world;
     }

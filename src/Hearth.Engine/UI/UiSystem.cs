@@ -54,8 +54,8 @@ public sealed class UiSystem : IScreenOverlay
         runtime.SetService(ui);
         runtime.SetService(ui.EventSystem);
         runtime.SetService(ui.DevPanel);
-        runtime.AddSystem(FramePhase.Input, ui.DevPanel);
-        runtime.AddSystem(FramePhase.AfterUpdate, ui.EventSystem);
+        runtime.AddSystem(SystemOrder.DeveloperPanel, ui.DevPanel);
+        runtime.AddSystem(SystemOrder.Interface, ui.EventSystem);
         runtime.Overlays.Add(ui);
         runtime.Overlays.Add(ui.DevPanel);
         AssetRegistry.For(runtime).AddProvider(new FontProvider(runtime));

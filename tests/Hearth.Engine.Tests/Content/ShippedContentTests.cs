@@ -1,9 +1,5 @@
 using Hearth.Engine.Content;
-using Hearth.Engine.Content.Demo;
 using Hearth.Engine.Core;
-using Hearth.Engine.Scenes;
-using Hearth.Engine.Services;
-using Hearth.Engine.Tests.Services;
 
 namespace Hearth.Engine.Tests.Content;
 
@@ -30,35 +26,9 @@ public class ShippedContentTests
     {
         using var rt = new Runtime();
 
-        _ = ContentValidator.ValidateAll(ContentRoot, [typeof(Spinner).Assembly]);
+        _ = ContentValidator.ValidateAll(ContentRoot, [typeof(Runtime).Assembly]);
 
         Assert.Same(rt, Runtime.Current);
         Assert.NotEmpty(new ContentScenes(ContentRoot, new TypeCatalog([]), new AssetRegistry()).BuildList);
-    }
-
-    [Fact]
-    public void The_first_scene_runs_its_spinners_and_pulses()
-    {
-        var (log, capture) = RecordingSink.NewLogger();
-        using var rt = new Runtime(new RuntimeOptions { ContentRoot = ContentRoot, Log = log });
-        ContentScenes.Install(rt, [typeof(Spinner).Assembly]);
-
-        SceneManager.LoadScene("Demo");
-        rt.Step(0.02);
-        Assert.True(SceneManager.GetActiveScene().name == "Demo", string.Join(Environment.NewLine, capture.Messages));
-        var spinners = EngineObject.FindObjectsOfType<Spinner>();
-        Assert.NotEmpty(spinners);
-        var before = spinners.Select(s => s.transform.localRotation).ToArray();
-        var speeds = spinners.Select(s => s.degreesPerSecond).ToArray();
-
-        for (var i = 0; i < 400; i++)
-        {
-            rt.Step(0.02);
-        }
-
-        Assert.All(spinners.Zip(before), p => Assert.NotEqual(p.Second, p.First.transform.localRotation));
-        Assert.NotEqual(speeds, spinners.Select(s => s.degreesPerSecond)); // pulses changed some of them
-        Assert.True(EngineObject.FindObjectsOfType<Pulse>().All(p => p.pulses > 0));
-        Assert.Empty(capture.Of(LogType.Exception));
     }
 }

@@ -30,7 +30,7 @@ public sealed class SwipeGestures : IFrameSystem
 
     public event Action<Gesture>? On_SwipeEnd;
 
-    /// <summary>The runtime's recogniser, installed after input on first use.</summary>
+    /// <summary>The runtime's recogniser, installed on first use; it runs after the input device is read.</summary>
     public static SwipeGestures For(Runtime runtime)
     {
         if (runtime.GetService<SwipeGestures>() is { } existing)
@@ -39,7 +39,7 @@ public sealed class SwipeGestures : IFrameSystem
         }
         var created = new SwipeGestures(runtime);
         runtime.SetService(created);
-        runtime.AddSystem(FramePhase.Input, created);
+        runtime.AddSystem(SystemOrder.Gestures, created);
         return created;
     }
 

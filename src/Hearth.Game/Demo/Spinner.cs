@@ -2,7 +2,7 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using GameTime = Hearth.Engine.Time.Time;
 
-namespace Hearth.Engine.Content.Demo;
+namespace Hearth.Game.Demo;
 
 /// <summary>Turns its object about a local axis at a steady rate; the demo scene's moving part.</summary>
 public sealed class Spinner : Behaviour

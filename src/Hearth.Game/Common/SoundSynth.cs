@@ -1,4 +1,6 @@
-namespace Hearth.Engine.Audio;
+using Hearth.Engine.Audio;
+
+namespace Hearth.Game.Common;
 
 /// <summary>The game's generated sound effects, made at load time so no audio file is needed.</summary>
 public static class SoundSynth

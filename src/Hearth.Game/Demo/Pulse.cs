@@ -2,7 +2,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Events;
 using GameTime = Hearth.Engine.Time.Time;
 
-namespace Hearth.Engine.Content.Demo;
+namespace Hearth.Game.Demo;
 
 /// <summary>Raises its event list every <see cref="interval"/> seconds of game time.</summary>
 public sealed class Pulse : Behaviour
