@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Hearth.Engine.Core;
 using Hearth.Engine.Services;
 
@@ -26,9 +27,8 @@ public static class GameHost
         try
         {
             paths = AppPaths.FromEnvironment(AppName, options.DataDir);
-            paths.EnsureCreated();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             Console.Error.WriteLine($"Cannot use the data folder: {e.Message}");
             return 1;
@@ -36,6 +36,12 @@ public static class GameHost
 
         var log = new Logger();
         log.AddSink(new ConsoleLogSink { Quiet = !options.Verbose });
+        // A folder that cannot be made (read-only disk, no permission) costs its feature, not the game: the stored
+        // keys then live in memory and the log on the console only.
+        foreach (var problem in paths.TryEnsureCreated())
+        {
+            log.Write(LogType.Warning, problem, string.Empty);
+        }
         using var fileSink = new FileLogSink(NewLogFile(paths));
         log.AddSink(fileSink);
 
@@ -76,7 +82,7 @@ public static class GameHost
         var runtime = new Runtime(new RuntimeOptions
         {
             Log = log,
-            Prefs = new PrefsStore(Path.Combine(paths.DataDir, PrefsHammer.FileName), log),
+            Prefs = new PrefsStore(Path.Combine(paths.DataDir, PrefsStore.FileName), log),
             Paths = paths,
             Seed = seed,
             Version = Version,
@@ -99,8 +105,23 @@ public static class GameHost
 
         var frame = 0;
         var shotRequested = false;
+        // A terminate or interrupt signal ends the run as the quit button does, on the frame loop's thread, so the
+        // game's quit handlers run and its last state is saved.
+        var signalled = 0;
+        void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            Interlocked.Exchange(ref signalled, 1);
+        }
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         while (!runtime.QuitRequested && !frontend.CloseRequested && (options.Frames is not int max || frame < max))
         {
+            if (Volatile.Read(ref signalled) == 1)
+            {
+                Debug.Log("Quit on a terminate signal.");
+                break;
+            }
             if (options.Screenshot is { } shot && frame + 1 == options.Frames)
             {
                 // The capture is of the next presented frame: ask before drawing the last one.
@@ -123,23 +144,15 @@ public static class GameHost
 
     private static void ApplyPresets(Runtime runtime, IReadOnlyList<KeyValuePair<string, string>> presets)
     {
-        foreach (var (key, value) in presets)
+        foreach (var preset in presets)
         {
-            if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
-            {
-                runtime.Prefs.SetInt(key, number);
-            }
-            else
-            {
-                runtime.Prefs.SetString(key, value);
-            }
+            PresetParser.Apply(runtime.Prefs, preset);
         }
     }
 
     /// <summary>A new session log file in the state folder; older sessions' files beyond the newest few are removed.</summary>
     internal static string NewLogFile(AppPaths paths)
     {
-        Directory.CreateDirectory(paths.LogDir);
         try
         {
             // Keep the newest few sessions' logs.
@@ -148,8 +161,9 @@ public static class GameHost
                 old.Delete();
             }
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Old logs that cannot be removed only take room; the file sink reports a folder it cannot write.
         }
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         return Path.Combine(paths.LogDir, $"hearth-{stamp}.log");

@@ -5,7 +5,22 @@ namespace Hearth.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => BuildCommand().Parse(args).Invoke();
+    /// <summary>Exit code of a command line that names an unknown option or gives a value out of range.</summary>
+    public const int UsageExitCode = 2;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Parses and runs; a bad command line prints one line on the error output and returns <see cref="UsageExitCode"/>.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var parsed = BuildCommand().Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            error.WriteLine($"hearth: {parsed.Errors[0].Message} (see hearth --help)");
+            return UsageExitCode;
+        }
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
 
     public static RootCommand BuildCommand()
     {
@@ -23,6 +38,24 @@ public static class Program
         var testBuild = new Option<bool?>("--test-build") { Description = "Show the developer tools (overrides the settings record)." };
         var content = new Option<string?>("--content") { Description = "Folder of authored content (default: the copy next to the program)." };
         var verbose = VerboseOption();
+        frames.Validators.Add(OptionChecks.PositiveIfGiven);
+        scene.Validators.Add(OptionChecks.SceneName);
+        dataDir.Validators.Add(OptionChecks.WritableFolder);
+        fixedDt.Validators.Add(OptionChecks.FrameSeconds);
+        screenshot.Validators.Add(OptionChecks.WritableFile);
+        width.Validators.Add(OptionChecks.WindowSide);
+        height.Validators.Add(OptionChecks.WindowSide);
+        set.Validators.Add(r =>
+        {
+            foreach (var text in r.GetValueOrDefault<string[]>() ?? [])
+            {
+                if (!PresetParser.TryParse(text, out _, out var problem))
+                {
+                    r.AddError(problem);
+                    return;
+                }
+            }
+        });
 
         var root = new RootCommand("Hearth: a household in first person.")
         {
@@ -35,8 +68,8 @@ public static class Program
             {
                 if (!PresetParser.TryParse(text, out var preset, out var error))
                 {
-                    Console.Error.WriteLine(error);
-                    return 2;
+                    result.InvocationConfiguration.Error.WriteLine(error);
+                    return UsageExitCode;
                 }
                 presets.Add(preset);
             }
@@ -62,7 +95,8 @@ public static class Program
 
         root.Subcommands.Add(ValidateContentCommand.Build());
         root.Subcommands.Add(BenchCommand.Build());
-        root.Subcommands.Add(PrefsHammerCommand.Build());
+        root.Subcommands.Add(TrialCommand.Build());
+        root.Subcommands.Add(TrialCommand.BuildChild());
         root.Subcommands.Add(SolveCommand.Build());
         root.Subcommands.Add(MakeVideoCommand.Build());
         root.Subcommands.Add(Autoplay.AutoplayCommand.Build());

@@ -22,6 +22,11 @@ public static class AutoplayCommand
         var shots = new Option<string?>("--shots") { Description = "With a window: write numbered screenshots of the run into this folder." };
         var shotEvery = new Option<double>("--shot-every") { Description = "Real seconds between screenshots (default 1).", DefaultValueFactory = _ => 1.0 };
         var verbose = Program.VerboseOption();
+        level.Validators.Add(OptionChecks.NotNegative);
+        fixedDt.Validators.Add(OptionChecks.FrameSeconds);
+        dataDir.Validators.Add(OptionChecks.WritableFolder);
+        shots.Validators.Add(OptionChecks.WritableFolder);
+        shotEvery.Validators.Add(OptionChecks.PositiveSeconds);
         var command = new Command("autoplay", "Play a level through input alone: prints whether it was won and how fast.")
         {
             level, fromStart, headless, fixedDt, dataDir, trace, shots, shotEvery, verbose,
@@ -34,12 +39,10 @@ public static class AutoplayCommand
             if (result.GetValue(shots) is { } folder)
             {
                 var every = result.GetValue(shotEvery);
-                if (result.GetValue(headless) || !double.IsFinite(every) || every <= 0)
+                if (result.GetValue(headless))
                 {
-                    result.InvocationConfiguration.Error.WriteLine(result.GetValue(headless)
-                        ? "--shots needs a window: leave out --headless"
-                        : "--shot-every must be a positive number of seconds");
-                    return 2;
+                    result.InvocationConfiguration.Error.WriteLine("--shots needs a window: leave out --headless");
+                    return Program.UsageExitCode;
                 }
                 plan = new ShotPlan(folder, every);
             }

@@ -35,6 +35,11 @@ public static class AutoplayRunner
             {
                 return Lose(output, level, "the GamePlay scene did not load");
             }
+            // The game plays level 0 for a selection it does not have; that must not pass for a win of that level.
+            if (Hearth.Game.Level.GameController.Instance is { } game && level >= game.levelsOrder.Length)
+            {
+                return Lose(output, level, $"there is no level {level}: the game has levels 0 to {game.levelsOrder.Length - 1}");
+            }
 
             session.Step(fixedDt);
             var driver = NewLevelDriver(session, trace);

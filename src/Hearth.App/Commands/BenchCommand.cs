@@ -17,6 +17,9 @@ public static class BenchCommand
         var scene = new Option<string?>("--scene") { Description = "Measure a content scene while walking the house instead of the fixed workload." };
         var level = new Option<int>("--level") { Description = "The stored level selection for --scene.", DefaultValueFactory = _ => 0 };
         var verbose = Program.VerboseOption();
+        frames.Validators.Add(OptionChecks.Positive);
+        level.Validators.Add(OptionChecks.NotNegative);
+        scene.Validators.Add(OptionChecks.SceneName);
         var frame = new Command("frame", "Engine overhead: 1,000 updating objects, 200 coroutines, 100 pending delayed calls; or a content scene with --scene.")
         {
             frames, headless, scene, level, verbose,

@@ -12,6 +12,9 @@ public static class SolveCommand
     private const int NoSolution = 1;
     private const int BadInput = 2;
 
+    // A 6×6 board holds at most 18 blocks of four characters; anything far longer is not a position.
+    private const int MaxPositionLength = 1024;
+
     public static Command Build()
     {
         var blocks = new Argument<string[]>("blocks")
@@ -41,6 +44,11 @@ public static class SolveCommand
             if (position.Length == 0)
             {
                 return Fail(error, "give a position, such as: hearth solve H202 V023 V342, or --catalogue.");
+            }
+
+            if (position.Length > MaxPositionLength)
+            {
+                return Fail(error, $"the position is {position.Length} characters long; a board is at most {MaxPositionLength}.");
             }
 
             Board start;

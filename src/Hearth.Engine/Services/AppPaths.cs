@@ -82,6 +82,24 @@ public sealed class AppPaths
         Directory.CreateDirectory(LogDir);
     }
 
+    /// <summary>Creates every folder it can; returns one line for each that the file system refused.</summary>
+    public IReadOnlyList<string> TryEnsureCreated()
+    {
+        var problems = new List<string>();
+        foreach (var (folder, use) in new[] { (DataDir, "stored keys stay in memory"), (StateDir, "no crash files"), (CacheDir, "nothing is cached"), (LogDir, "no log file") })
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problems.Add($"Cannot create the folder '{folder}' ({e.Message}); running on: {use}.");
+            }
+        }
+        return problems;
+    }
+
     // Relative XDG values are to be ignored, not resolved against the working folder.
     private static string? Absolute(string? path) =>
         !string.IsNullOrWhiteSpace(path) && Path.IsPathFullyQualified(path) ? path : null;

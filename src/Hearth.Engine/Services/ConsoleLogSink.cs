@@ -4,7 +4,8 @@ namespace Hearth.Engine.Services;
 
 /// <summary>
 /// Writes messages to the console with a level prefix: plain messages to the output stream,
-/// everything else to the error stream. Rich-text mark-up is removed for the terminal only.
+/// everything else to the error stream. Rich-text mark-up is removed for the terminal only. Stack traces are
+/// left out: a console line is for the player, and the session's log file keeps the trace.
 /// A quiet sink leaves plain messages to the other sinks (the session log file) and shows warnings and errors.
 /// </summary>
 public sealed partial class ConsoleLogSink : ILogSink
@@ -38,11 +39,7 @@ public sealed partial class ConsoleLogSink : ILogSink
         }
         var writer = type == LogType.Log ? output : errorOutput;
         var text = $"[{LogFormat.Label(type)}] {StripMarkup(message)}";
-        if (LogFormat.ShowsStackTrace(type) && !string.IsNullOrEmpty(stackTrace))
-        {
-            text = text + Environment.NewLine + stackTrace;
-        }
-        // One lock for both writers keeps a message and its trace together when they share a terminal.
+        // One lock for both writers keeps lines whole when they share a terminal.
         lock (gate)
         {
             writer.WriteLine(text);

@@ -1,11 +1,8 @@
-using System.Runtime.InteropServices;
-using System.Text;
-
 namespace Hearth.Engine.Services;
 
 /// <summary>
-/// Replaces a file so that a crash or power loss at any moment leaves either the old or the new
-/// content under its name, and the content before it under "&lt;file&gt;.prev".
+/// Replaces a file so that a crash or power loss at any moment leaves a complete file under its name — the old
+/// content or the new — and, once there has been a second write, a complete previous copy under "&lt;file&gt;.prev".
 /// </summary>
 internal static class DurableFile
 {
@@ -13,86 +10,54 @@ internal static class DurableFile
 
     public static string TempPath(string path) => path + ".tmp";
 
-    public static void Replace(string path, ReadOnlySpan<byte> content)
+    private static string PreviousTempPath(string path) => path + ".prev.tmp";
+
+    public static void Replace(string path, ReadOnlySpan<byte> content) => Replace(path, content, DurableFileSystem.Real);
+
+    public static void Replace(string path, ReadOnlySpan<byte> content, DurableFileSystem files)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
+        files.CreateFolder(folder);
         var temp = TempPath(path);
+        var previousTemp = PreviousTempPath(path);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // The data must be on disk before the rename makes it the real file.
+            files.WriteFlushed(temp, content);
+            if (files.Exists(path))
             {
-                stream.Write(content);
-                // The data must be on disk before the rename makes it the real file.
-                stream.Flush(flushToDisk: true);
+                // The current file becomes the previous copy by a rename over the old one, never by unlinking
+                // it first, so there is a previous copy at every instant.
+                if (files.Exists(previousTemp))
+                {
+                    files.Delete(previousTemp);
+                }
+                files.Link(path, previousTemp);
+                files.Rename(previousTemp, PreviousPath(path));
             }
-
-            if (File.Exists(path))
-            {
-                // On Unix: drop the old .prev, hard-link the current file as .prev, rename the
-                // temp file over the current one. Every step leaves a complete file in place.
-                File.Replace(temp, path, PreviousPath(path), ignoreMetadataErrors: true);
-            }
-            else
-            {
-                File.Move(temp, path, overwrite: true);
-            }
+            files.Rename(temp, path);
         }
         catch
         {
-            TryDelete(temp);
+            TryDelete(files, temp);
+            TryDelete(files, previousTemp);
             throw;
         }
-        SyncFolder(folder);
+        files.SyncFolder(folder);
     }
 
-    private static void TryDelete(string path)
+    private static void TryDelete(DurableFileSystem files, string path)
     {
         try
         {
-            File.Delete(path);
+            if (files.Exists(path))
+            {
+                files.Delete(path);
+            }
         }
         catch (Exception)
         {
-            // A leftover temp file is harmless: the next write truncates it.
+            // A leftover temp file is harmless: the next write replaces it.
         }
-    }
-
-    private static bool folderSyncUnavailable;
-
-    // The rename is only durable once the folder entry reaches the disk. .NET cannot open a
-    // folder as a file, so this goes to libc; where that is missing, the old content survives a
-    // power loss instead of the new, which is still a complete file.
-    private static void SyncFolder(string folder)
-    {
-        if (!OperatingSystem.IsLinux() || folderSyncUnavailable)
-        {
-            return;
-        }
-        try
-        {
-            var fd = NativeMethods.open(Encoding.UTF8.GetBytes(folder + "\0"), 0);
-            if (fd >= 0)
-            {
-                NativeMethods.fsync(fd);
-                NativeMethods.close(fd);
-            }
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            folderSyncUnavailable = true;
-        }
-    }
-
-    private static class NativeMethods
-    {
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open(byte[] path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc")]
-        public static extern int close(int fd);
     }
 }

@@ -1,15 +1,22 @@
+using System.Security.Cryptography;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Runtime.InteropServices;
 
 namespace Hearth.Engine.Services;
 
 /// <summary>
-/// The JSON form of the prefs: {"version":1,"ints":{...},"strings":{...},"floats":{...}}.
-/// Floats that JSON cannot hold as numbers (NaN, infinities) are written as strings.
+/// The JSON form of the prefs: {"version":2,"checksum":"…","ints":{...},"strings":{...},"floats":{...}}, on one
+/// line. The checksum is the SHA-256 of the three sections' text as written, so a damaged byte anywhere in them is
+/// caught. Files of version 1 (no checksum) are still read. Floats that JSON cannot hold as numbers (NaN,
+/// infinities) are written as strings.
 /// </summary>
 internal static class PrefsFile
 {
-    public const int Version = 1;
+    public const int Version = 2;
+
+    private const string VersionKey = "version";
+    private const string ChecksumKey = "checksum";
 
     private const string IntsSection = "ints";
     private const string StringsSection = "strings";
@@ -17,7 +24,7 @@ internal static class PrefsFile
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
-        Indented = true,
+        // Not indented: the size cap holds for the text as written, and indenting would spend it on spaces.
         // The file is never embedded in HTML; keep non-ASCII text readable.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
@@ -33,17 +40,73 @@ internal static class PrefsFile
         var keys = values.Keys.ToArray();
         Array.Sort(keys, StringComparer.Ordinal);
 
+        var ints = Section(keys, values, PrefsKind.Int);
+        var strings = Section(keys, values, PrefsKind.String);
+        var floats = Section(keys, values, PrefsKind.Float);
+
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
             writer.WriteStartObject();
-            writer.WriteNumber("version", Version);
-            WriteSection(writer, IntsSection, keys, values, PrefsKind.Int);
-            WriteSection(writer, StringsSection, keys, values, PrefsKind.String);
-            WriteSection(writer, FloatsSection, keys, values, PrefsKind.Float);
+            writer.WriteNumber(VersionKey, Version);
+            writer.WriteString(ChecksumKey, Checksum(ints, strings, floats));
+            writer.WritePropertyName(IntsSection);
+            writer.WriteRawValue(ints, skipInputValidation: true);
+            writer.WritePropertyName(StringsSection);
+            writer.WriteRawValue(strings, skipInputValidation: true);
+            writer.WritePropertyName(FloatsSection);
+            writer.WriteRawValue(floats, skipInputValidation: true);
             writer.WriteEndObject();
         }
+        buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
+    }
+
+    private static string Checksum(ReadOnlySpan<byte> ints, ReadOnlySpan<byte> strings, ReadOnlySpan<byte> floats)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(ints);
+        hash.AppendData("\n"u8);
+        hash.AppendData(strings);
+        hash.AppendData("\n"u8);
+        hash.AppendData(floats);
+        return "sha256:" + Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    // A section's text exactly as the reader sees it, or empty when the file has no such section.
+    private static ReadOnlySpan<byte> RawSection(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var section) ? JsonMarshal.GetRawUtf8Value(section) : [];
+
+    /// <summary>
+    /// Why the file's version or checksum rules it out, or null when it may be read. A checksum is checked
+    /// whenever there is one, so damage to the version number cannot turn the check off.
+    /// </summary>
+    private static string? CheckIntegrity(JsonElement root)
+    {
+        int? version = null;
+        if (root.TryGetProperty(VersionKey, out var versionElement))
+        {
+            if (versionElement.ValueKind != JsonValueKind.Number || !versionElement.TryGetInt32(out var v) || v < 1)
+            {
+                return $"its version is {versionElement.GetRawText()}, not a file version";
+            }
+            version = v;
+        }
+        if (version > Version)
+        {
+            return $"it was written by a newer version of the game (file version {version}; this version reads up to {Version})";
+        }
+
+        var hasChecksum = root.TryGetProperty(ChecksumKey, out var checksum);
+        if (!hasChecksum)
+        {
+            return version is null or 1 ? null : $"it has no checksum, which a file of version {version} must have";
+        }
+        var expected = checksum.ValueKind == JsonValueKind.String ? checksum.GetString() : null;
+        var actual = Checksum(RawSection(root, IntsSection), RawSection(root, StringsSection), RawSection(root, FloatsSection));
+        return string.Equals(expected, actual, StringComparison.Ordinal)
+            ? null
+            : "its checksum does not match its content (the file is damaged)";
     }
 
     /// <summary>
@@ -76,6 +139,12 @@ internal static class PrefsFile
             if (root.ValueKind != JsonValueKind.Object)
             {
                 problem = $"it holds a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object";
+                return null;
+            }
+
+            if (CheckIntegrity(root) is { } damage)
+            {
+                problem = damage;
                 return null;
             }
 
@@ -174,10 +243,19 @@ internal static class PrefsFile
         }
     }
 
-    private static void WriteSection(Utf8JsonWriter writer, string name, string[] keys,
-        IReadOnlyDictionary<string, PrefsValue> values, PrefsKind kind)
+    private static byte[] Section(string[] keys, IReadOnlyDictionary<string, PrefsValue> values, PrefsKind kind)
     {
-        writer.WriteStartObject(name);
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            WriteSection(writer, keys, values, kind);
+        }
+        return buffer.ToArray();
+    }
+
+    private static void WriteSection(Utf8JsonWriter writer, string[] keys, IReadOnlyDictionary<string, PrefsValue> values, PrefsKind kind)
+    {
+        writer.WriteStartObject();
         foreach (var key in keys)
         {
             var value = values[key];

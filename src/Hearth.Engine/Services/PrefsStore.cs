@@ -13,11 +13,15 @@ public sealed class PrefsStore
 {
     public const int MaxFileBytes = 1024 * 1024;
 
+    /// <summary>The stored keys' file name in the data folder.</summary>
+    public const string FileName = "prefs.json";
+
     private readonly Lock gate = new();
     private readonly Dictionary<string, PrefsValue> values = new(StringComparer.Ordinal);
     private readonly string? filePath;
     private readonly Logger log;
     private readonly Func<DateTime> utcNow;
+    private readonly DurableFileSystem files;
 
     // True while the file is known to differ from memory, so even an unchanged Set writes.
     private bool needsWrite;
@@ -28,11 +32,12 @@ public sealed class PrefsStore
     {
     }
 
-    internal PrefsStore(string? filePath, Logger log, Func<DateTime>? utcNow)
+    internal PrefsStore(string? filePath, Logger log, Func<DateTime>? utcNow, DurableFileSystem? files = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        this.files = files ?? DurableFileSystem.Real;
         if (filePath is not null)
         {
             this.filePath = Path.GetFullPath(filePath);
@@ -165,7 +170,7 @@ public sealed class PrefsStore
                 // Never write a file that loading would refuse.
                 throw new IOException($"the values take {bytes.Length} bytes, more than the {MaxFileBytes} a prefs file may hold");
             }
-            DurableFile.Replace(filePath, bytes);
+            DurableFile.Replace(filePath, bytes, files);
         }
         catch (Exception e)
         {
@@ -264,24 +269,7 @@ public sealed class PrefsStore
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.CanSeek && stream.Length > MaxFileBytes)
-            {
-                return new(null, [], $"it is larger than {MaxFileBytes} bytes");
-            }
-            // Read one byte past the cap so a file that grows while being read is still caught.
-            bytes = new byte[MaxFileBytes + 1];
-            var total = 0;
-            int count;
-            while (total < bytes.Length && (count = stream.Read(bytes, total, bytes.Length - total)) > 0)
-            {
-                total += count;
-            }
-            if (total > MaxFileBytes)
-            {
-                return new(null, [], $"it is larger than {MaxFileBytes} bytes");
-            }
-            Array.Resize(ref bytes, total);
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -306,6 +294,10 @@ public sealed class PrefsStore
 
     private string? KeepAside(string path)
     {
+        if (Directory.Exists(path))
+        {
+            return null; // A folder in the file's place is not ours to move.
+        }
         var stem = $"{path}.corrupt-{utcNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
         for (var attempt = 0; attempt < 100; attempt++)
         {

@@ -20,7 +20,7 @@ public sealed class LogSinkTests
         Assert.Equal(expected, ConsoleLogSink.StripMarkup(input));
 
     [Fact]
-    public void Console_sink_sends_plain_messages_to_output_and_the_rest_to_errors_with_a_prefix()
+    public void Console_sink_sends_plain_messages_to_output_and_the_rest_to_errors_with_a_prefix_and_no_trace()
     {
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -32,7 +32,7 @@ public sealed class LogSinkTests
 
         Assert.Equal("[Log] loaded" + Environment.NewLine, output.ToString());
         Assert.Equal(
-            "[Warning] slow" + Environment.NewLine + "[Error] failed" + Environment.NewLine + "at Game.Update()" + Environment.NewLine,
+            "[Warning] slow" + Environment.NewLine + "[Error] failed" + Environment.NewLine,
             errors.ToString());
     }
 

@@ -106,7 +106,8 @@ public sealed class PrefsStoreTests : IDisposable
 
         using var json = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
         var root = json.RootElement;
-        Assert.Equal(1, root.GetProperty("version").GetInt32());
+        Assert.Equal(2, root.GetProperty("version").GetInt32());
+        Assert.StartsWith("sha256:", root.GetProperty("checksum").GetString());
         Assert.Equal(250, root.GetProperty("ints").GetProperty("TotalCoins").GetInt32());
         Assert.Equal("Garage", root.GetProperty("strings").GetProperty("SceneToLoad").GetString());
         Assert.Equal(0.75f, root.GetProperty("floats").GetProperty("Volume").GetSingle());

@@ -46,7 +46,7 @@ public sealed class FromStartTests
         var dir = Directory.CreateTempSubdirectory("hearth-from-start-").FullName;
         try
         {
-            var prefs = new PrefsStore(Path.Combine(dir, PrefsHammer.FileName), new Logger());
+            var prefs = new PrefsStore(Path.Combine(dir, PrefsStore.FileName), new Logger());
             prefs.SetInt("WelcomeBonusClaimed", 1);
             prefs.SetInt("TotalCoins", 200);
             prefs.SetInt("UnlockedLevelsCount", 1);
@@ -57,7 +57,7 @@ public sealed class FromStartTests
             Assert.True(code == AutoplayRunner.WonExitCode, string.Join('\n', lines));
             Assert.Matches(@"^won level 0 in \d+\.\d s$", lines[0]);
             Assert.Equal(["UnlockedLevelsCount = 1", "TotalCoins = 1200", "RateUsDialogCount = 0"], lines[1..]);
-            Assert.Equal(1200, new PrefsStore(Path.Combine(dir, PrefsHammer.FileName), new Logger()).GetInt("TotalCoins"));
+            Assert.Equal(1200, new PrefsStore(Path.Combine(dir, PrefsStore.FileName), new Logger()).GetInt("TotalCoins"));
         }
         finally
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Hearth.App;
+using Hearth.App.Trials;
 using Hearth.Engine.Services;
 
 namespace Hearth.Playthrough.Tests.Shell;
@@ -23,7 +24,7 @@ public sealed class AppRunTests : IDisposable
             Presets = new[] { KeyValuePair.Create("TotalCoins", "250"), KeyValuePair.Create("Greeting", "hi there") },
         });
         Assert.Equal(0, code);
-        var prefs = new PrefsStore(Path.Combine(dataDir, PrefsHammer.FileName), new Logger());
+        var prefs = new PrefsStore(Path.Combine(dataDir, PrefsStore.FileName), new Logger());
         Assert.Equal(250, prefs.GetInt("TotalCoins"));
         Assert.Equal("hi there", prefs.GetString("Greeting"));
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(dataDir, "state", "logs"), "hearth-*.log"));
@@ -32,15 +33,15 @@ public sealed class AppRunTests : IDisposable
     [Fact]
     public void Garbage_stored_keys_start_with_a_warning_a_kept_backup_and_defaults()
     {
-        var file = Path.Combine(dataDir, PrefsHammer.FileName);
+        var file = Path.Combine(dataDir, PrefsStore.FileName);
         File.WriteAllBytes(file, new byte[] { 0x7b, 0x00, 0xff, 0x13, 0x22, 0x9c });
         var code = GameHost.Run(new GameOptions { Headless = true, Frames = 60, FixedDt = 1 / 60.0, DataDir = dataDir });
         Assert.Equal(0, code);
-        var backup = Assert.Single(Directory.GetFiles(dataDir, PrefsHammer.FileName + ".corrupt-*"));
+        var backup = Assert.Single(Directory.GetFiles(dataDir, PrefsStore.FileName + ".corrupt-*"));
         Assert.Equal(new byte[] { 0x7b, 0x00, 0xff, 0x13, 0x22, 0x9c }, File.ReadAllBytes(backup));
         var log = File.ReadAllText(Directory.GetFiles(Path.Combine(dataDir, "state", "logs"), "hearth-*.log").Single());
         Assert.Contains("[Warning]", log);
-        Assert.Contains(PrefsHammer.FileName, log);
+        Assert.Contains(PrefsStore.FileName, log);
     }
 
     private sealed class FailingFrontend : IFrontend
@@ -81,35 +82,40 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Fact]
-    public async Task Stored_keys_survive_a_process_killed_mid_write()
+    public void Kill_trials_find_every_acknowledged_write_in_a_readable_store()
     {
-        var app = Path.Combine(AppContext.BaseDirectory, "hearth.dll");
-        var random = new System.Random(11);
-        for (var round = 0; round < 5; round++)
-        {
-            var start = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var arg in new[] { app, "prefs-hammer", "--data-dir", dataDir })
-            {
-                start.ArgumentList.Add(arg);
-            }
-            using var child = Process.Start(start)!;
-            child.ErrorDataReceived += (_, _) => { };
-            child.BeginErrorReadLine();
-            var ready = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
-            Assert.Equal(PrefsHammer.ReadyLine, ready);
-            await Task.Delay(random.Next(20, 250));
-            child.Kill(entireProcessTree: true);
-            await child.WaitForExitAsync();
+        var trials = new KillTrials("dotnet", [Path.Combine(AppContext.BaseDirectory, "hearth.dll")]);
+        var output = new StringWriter();
 
-            Assert.Null(PrefsHammer.Verify(dataDir));
+        var figures = trials.Run(trials: 4, seed: 11, maxKillDelayMs: 250, dataDir, output);
+
+        Assert.True(figures.Failures.Count == 0, output.ToString());
+        Assert.Equal((4, 0, 0), (figures.Trials, figures.UnreadableStores, figures.LostWrites));
+        Assert.True(figures.AcknowledgedWrites > 0, output.ToString());
+    }
+
+    [Fact]
+    public void Trial_verdicts_hold_acknowledged_writes_and_the_one_in_flight_and_nothing_else()
+    {
+        var store = new StoredKeysTrialStore();
+        store.Open(dataDir);
+        for (var n = 1; n <= 20; n++)
+        {
+            store.Write(n);
         }
-        var store = new PrefsStore(Path.Combine(dataDir, PrefsHammer.FileName), new Logger());
-        Assert.True(store.GetInt("counter") > 0);
+        var upTo = (int last) => Enumerable.Range(1, last).Select(i => (long)i).ToList();
+
+        // Write 20 was in flight when the kill came; 19 and before were acknowledged.
+        Assert.True(store.Verify(dataDir, upTo(19)).IsSound);
+        Assert.True(store.Verify(dataDir, upTo(20)).IsSound);
+        // Acknowledged writes 21 and 22 that the file does not hold are lost (their slots still hold 13 and 14).
+        var lost = store.Verify(dataDir, [.. upTo(20), 21, 22]);
+        Assert.Equal(2, lost.LostWrites);
+        Assert.False(lost.Unreadable);
+
+        File.WriteAllText(Path.Combine(dataDir, PrefsStore.FileName), "{");
+        File.Delete(Path.Combine(dataDir, PrefsStore.FileName + ".prev"));
+        Assert.True(store.Verify(dataDir, upTo(20)).Unreadable);
     }
 
     [Theory]
@@ -117,7 +123,7 @@ public sealed class AppRunTests : IDisposable
     [InlineData(true)]
     public async Task The_console_shows_plain_messages_only_when_verbose_while_the_log_file_keeps_everything(bool verbose)
     {
-        File.WriteAllText(Path.Combine(dataDir, PrefsHammer.FileName), "not json");
+        File.WriteAllText(Path.Combine(dataDir, PrefsStore.FileName), "not json");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "hearth.dll"), "--headless", "--frames", "30", "--fixed-dt", "0.02", "--data-dir", dataDir })
         {

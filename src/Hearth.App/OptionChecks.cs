@@ -1,0 +1,161 @@
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Hearth.App;
+
+/// <summary>
+/// Parse-time checks of option values, so a bad value is refused with one line before anything runs. Each adds a
+/// parse error naming the option; <see cref="Program.Run"/> prints the first and exits with
+/// <see cref="Program.UsageExitCode"/>.
+/// </summary>
+public static class OptionChecks
+{
+    /// <summary>The shortest and longest frame step a run may be given: shorter steps freeze the game.</summary>
+    public const double MinFrameSeconds = 1e-4, MaxFrameSeconds = 1.0;
+
+    public const int MinWindowSide = 64, MaxWindowSide = 8192;
+
+    public const int MaxSceneNameLength = 64;
+
+    private static string Name(OptionResult r) => r.Option.Name;
+
+    public static void Positive(OptionResult r)
+    {
+        if (r.GetValueOrDefault<int>() < 1)
+        {
+            r.AddError($"{Name(r)} must be a whole number of at least 1, got {r.GetValueOrDefault<int>()}");
+        }
+    }
+
+    public static void PositiveIfGiven(OptionResult r)
+    {
+        if (r.GetValueOrDefault<int?>() is int n && n < 1)
+        {
+            r.AddError($"{Name(r)} must be a whole number of at least 1, got {n}");
+        }
+    }
+
+    public static void NotNegative(OptionResult r)
+    {
+        if (r.GetValueOrDefault<int>() < 0)
+        {
+            r.AddError($"{Name(r)} must not be negative, got {r.GetValueOrDefault<int>()}");
+        }
+    }
+
+    public static void FrameSeconds(OptionResult r)
+    {
+        if (r.GetValueOrDefault<double?>() is double s && !(s >= MinFrameSeconds && s <= MaxFrameSeconds))
+        {
+            r.AddError(string.Create(CultureInfo.InvariantCulture,
+                $"{Name(r)} must be a number of seconds from {MinFrameSeconds} to {MaxFrameSeconds}, got {s}"));
+        }
+    }
+
+    public static void PositiveSeconds(OptionResult r)
+    {
+        var s = r.GetValueOrDefault<double>();
+        if (!(double.IsFinite(s) && s > 0))
+        {
+            r.AddError(string.Create(CultureInfo.InvariantCulture, $"{Name(r)} must be a positive number of seconds, got {s}"));
+        }
+    }
+
+    public static void WindowSide(OptionResult r)
+    {
+        var n = r.GetValueOrDefault<int>();
+        if (n < MinWindowSide || n > MaxWindowSide)
+        {
+            r.AddError($"{Name(r)} must be from {MinWindowSide} to {MaxWindowSide} pixels, got {n}");
+        }
+    }
+
+    /// <summary>A scene is named by its name alone: letters, digits, '_' and '-'.</summary>
+    public static void SceneName(OptionResult r)
+    {
+        if (r.GetValueOrDefault<string?>() is not { } name)
+        {
+            return;
+        }
+        if (name.Length == 0 || name.Length > MaxSceneNameLength || !name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
+        {
+            r.AddError($"{Name(r)} takes a scene name (letters, digits, '_' and '-'), got '{Printable(name)}'");
+        }
+    }
+
+    /// <summary>A folder the program may write into: not empty, not a file, not the file system's root.</summary>
+    public static void WritableFolder(OptionResult r)
+    {
+        if (r.GetValueOrDefault<string?>() is { } path && FolderProblem(path) is { } problem)
+        {
+            r.AddError($"{Name(r)} '{Printable(path)}': {problem}");
+        }
+    }
+
+    /// <summary>A file to write: not empty, not a folder, in a folder that exists.</summary>
+    public static void WritableFile(OptionResult r)
+    {
+        if (r.GetValueOrDefault<string?>() is not { } path)
+        {
+            return;
+        }
+        string? problem = null;
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0'))
+        {
+            problem = "a file name is needed";
+        }
+        else if (Directory.Exists(path) || path.EndsWith('/'))
+        {
+            problem = "it is a folder, not a file name";
+        }
+        else if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder && !Directory.Exists(folder))
+        {
+            problem = $"the folder '{folder}' does not exist";
+        }
+        if (problem is not null)
+        {
+            r.AddError($"{Name(r)} '{Printable(path)}': {problem}");
+        }
+    }
+
+    /// <summary>Why a folder cannot hold the program's files, or null when it can (it is created when missing).</summary>
+    public static string? FolderProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0'))
+        {
+            return "a folder name is needed";
+        }
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or PathTooLongException or NotSupportedException)
+        {
+            return e.Message;
+        }
+        if (Path.GetPathRoot(full) == full)
+        {
+            return "the root of the file system is not a data folder";
+        }
+        if (File.Exists(full))
+        {
+            return "it is a file, not a folder";
+        }
+        try
+        {
+            Directory.CreateDirectory(full);
+            var probe = Path.Combine(full, $".hearth-probe-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "it cannot be written: " + e.Message;
+        }
+    }
+
+    private static string Printable(string text) =>
+        new(text.Take(80).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+}
