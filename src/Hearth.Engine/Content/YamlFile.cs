@@ -1,22 +1,34 @@
+using Hearth.Engine.Services;
 using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 
 namespace Hearth.Engine.Content;
 
-/// <summary>Reading authored YAML: one document a file, and the few node tests the loaders share.</summary>
+/// <summary>
+/// Reading authored YAML: one document a file, and the few node tests the loaders share. A file is read only when it
+/// is a regular file under <see cref="MaxFileBytes"/>, and its events are checked against budgets — nesting depth,
+/// aliases, and nodes with every alias counted as the copy it stands for — before any tree is built, so neither deep
+/// nesting nor alias expansion can exhaust the stack or the memory.
+/// </summary>
 internal static class YamlFile
 {
+    public const int MaxFileBytes = 2 * 1024 * 1024;
+    public const int MaxDepth = 100;
+    public const int MaxAliases = 1_000;
+    public const long MaxNodes = 250_000;
+
     /// <summary>The file's single document, or null after adding an error for a missing, empty or malformed file.</summary>
     public static YamlNode? Load(string fullPath, ErrorList errors)
     {
         string text;
         try
         {
-            text = File.ReadAllText(fullPath);
+            text = RegularFile.ReadAllText(fullPath, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.Add(Mark.Empty, "", $"cannot read the file: {e.Message}");
+            errors.Add(new Mark(0, 1, 1), "", $"cannot read the file: {e.Message}");
             return null;
         }
         return Parse(text, errors);
@@ -24,11 +36,20 @@ internal static class YamlFile
 
     public static YamlNode? Parse(string text, ErrorList errors)
     {
+        if (text.Length > MaxFileBytes)
+        {
+            errors.Add(new Mark(0, 1, 1), "", $"the file is larger than {MaxFileBytes} bytes");
+            return null;
+        }
         var parser = new Parser(new StringReader(text));
         var stream = new YamlStream();
         try
         {
-            stream.Load(parser);
+            if (ReadWithinBudgets(parser, errors) is not { } events)
+            {
+                return null;
+            }
+            stream.Load(new ReplayParser(events));
         }
         catch (YamlException e)
         {
@@ -54,6 +75,84 @@ internal static class YamlFile
                 return null;
         }
         return stream.Documents[0].RootNode;
+    }
+
+    // Reads every event, refusing the file at the first event past a budget. The events are kept so the tree is built
+    // from them without parsing twice.
+    private static List<ParsingEvent>? ReadWithinBudgets(IParser parser, ErrorList errors)
+    {
+        var events = new List<ParsingEvent>();
+        var open = new Stack<(string? Anchor, long NodesBefore)>();
+        var anchorNodes = new Dictionary<string, long>(StringComparer.Ordinal);
+        long nodes = 0;
+        var aliases = 0;
+        while (parser.MoveNext())
+        {
+            var e = parser.Current!;
+            events.Add(e);
+            string? problem = null;
+            switch (e)
+            {
+                case MappingStart or SequenceStart:
+                    nodes++;
+                    open.Push((((NodeEvent)e).Anchor.IsEmpty ? null : ((NodeEvent)e).Anchor.Value, nodes - 1));
+                    if (open.Count > MaxDepth)
+                    {
+                        problem = $"nesting deeper than {MaxDepth} levels";
+                    }
+                    break;
+                case MappingEnd or SequenceEnd when open.Count > 0:
+                    var (anchor, before) = open.Pop();
+                    if (anchor is not null)
+                    {
+                        anchorNodes[anchor] = nodes - before;
+                    }
+                    break;
+                case Scalar scalar:
+                    nodes++;
+                    if (!scalar.Anchor.IsEmpty)
+                    {
+                        anchorNodes[scalar.Anchor.Value] = 1;
+                    }
+                    break;
+                case AnchorAlias alias:
+                    if (++aliases > MaxAliases)
+                    {
+                        problem = $"more than {MaxAliases} aliases";
+                        break;
+                    }
+                    nodes += anchorNodes.GetValueOrDefault(alias.Value.Value, 1);
+                    break;
+            }
+            if (problem is null && nodes > MaxNodes)
+            {
+                problem = $"more than {MaxNodes} nodes, each alias counted as the nodes it repeats";
+            }
+            if (problem is not null)
+            {
+                errors.Add(e.Start, "", $"the file is too large to load: {problem}");
+                return null;
+            }
+        }
+        return events;
+    }
+
+    private sealed class ReplayParser(List<ParsingEvent> events) : IParser
+    {
+        private int next;
+
+        public ParsingEvent? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (next >= events.Count)
+            {
+                Current = null;
+                return false;
+            }
+            Current = events[next++];
+            return true;
+        }
     }
 
     private static int FirstTabIndentedLine(string text)

@@ -34,6 +34,12 @@ internal static class DurableFile
                 }
                 files.Link(path, previousTemp);
                 files.Rename(previousTemp, PreviousPath(path));
+                // A rename between two links to one file does nothing, and leaves the old name: when an earlier
+                // save stopped after this step, the previous copy already is the current file.
+                if (files.Exists(previousTemp))
+                {
+                    files.Delete(previousTemp);
+                }
             }
             files.Rename(temp, path);
         }
