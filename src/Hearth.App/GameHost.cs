@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Services;
 
@@ -13,6 +14,9 @@ public static class GameHost
 {
     public const string AppName = "hearth";
     public const int CrashExitCode = 3;
+
+    /// <summary>Exit code of a run that stopped because content it needs is missing or broken.</summary>
+    public const int ContentErrorExitCode = 1;
     private const int KeptLogFiles = 10;
 
     public static string Version =>
@@ -94,17 +98,6 @@ public static class GameHost
 
     private static int Play(Runtime runtime, IFrontend frontend, GameOptions options)
     {
-        frontend.Open(runtime);
-        GameBootstrap.Install(runtime, options.TestBuild);
-        var first = options.Scene ?? GameBootstrap.FirstScene(runtime);
-        if (!runtime.Scenes.LoadSceneNow(first))
-        {
-            Debug.LogError($"The first scene '{first}' could not be loaded.");
-            return 1;
-        }
-
-        var frame = 0;
-        var shotRequested = false;
         // A terminate or interrupt signal ends the run as the quit button does, on the frame loop's thread, so the
         // game's quit handlers run and its last state is saved.
         var signalled = 0;
@@ -115,8 +108,46 @@ public static class GameHost
         }
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        frontend.Open(runtime);
+        // Broken content the game needs ends a headless run with an error; a window shows the problems instead of
+        // a loading screen that never ends.
+        string? broken = null;
+        var brokenShown = false;
+        runtime.Scenes.sceneLoadFailed += (name, e) => broken ??= $"scene '{name}': {e.Message}";
+        try
+        {
+            GameBootstrap.Install(runtime, options.TestBuild);
+        }
+        catch (ContentException e)
+        {
+            broken = e.Message;
+            Debug.LogError($"The content cannot be used: {e.Message}");
+        }
+        if (broken is null)
+        {
+            var first = options.Scene ?? GameBootstrap.FirstScene(runtime);
+            if (!runtime.Scenes.LoadSceneNow(first) && broken is null)
+            {
+                Debug.LogError($"The first scene '{first}' could not be loaded.");
+                return ContentErrorExitCode;
+            }
+            Debug.Log($"Started in scene '{runtime.Scenes.active.name}'.");
+        }
+
+        var frame = 0;
+        var shotRequested = false;
         while (!runtime.QuitRequested && !frontend.CloseRequested && (options.Frames is not int max || frame < max))
         {
+            if (broken is not null && !brokenShown)
+            {
+                if (options.Headless || frontend is HeadlessFrontend)
+                {
+                    Debug.LogError("Stopping: the content the game needs is broken.");
+                    return ContentErrorExitCode;
+                }
+                ContentErrorScreen.Show(runtime, broken);
+                brokenShown = true;
+            }
             if (Volatile.Read(ref signalled) == 1)
             {
                 Debug.Log("Quit on a terminate signal.");

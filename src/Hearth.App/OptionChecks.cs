@@ -19,17 +19,30 @@ public static class OptionChecks
 
     private static string Name(OptionResult r) => r.Option.Name;
 
+    // A value that did not convert has its own parse error already; reading it would throw.
+    private static T? Value<T>(OptionResult r)
+    {
+        try
+        {
+            return r.GetValueOrDefault<T>();
+        }
+        catch (InvalidOperationException)
+        {
+            return default;
+        }
+    }
+
     public static void Positive(OptionResult r)
     {
-        if (r.GetValueOrDefault<int>() < 1)
+        if (Value<int?>(r) is int n && n < 1)
         {
-            r.AddError($"{Name(r)} must be a whole number of at least 1, got {r.GetValueOrDefault<int>()}");
+            r.AddError($"{Name(r)} must be a whole number of at least 1, got {n}");
         }
     }
 
     public static void PositiveIfGiven(OptionResult r)
     {
-        if (r.GetValueOrDefault<int?>() is int n && n < 1)
+        if (Value<int?>(r) is int n && n < 1)
         {
             r.AddError($"{Name(r)} must be a whole number of at least 1, got {n}");
         }
@@ -37,15 +50,15 @@ public static class OptionChecks
 
     public static void NotNegative(OptionResult r)
     {
-        if (r.GetValueOrDefault<int>() < 0)
+        if (Value<int?>(r) is int n && n < 0)
         {
-            r.AddError($"{Name(r)} must not be negative, got {r.GetValueOrDefault<int>()}");
+            r.AddError($"{Name(r)} must not be negative, got {n}");
         }
     }
 
     public static void FrameSeconds(OptionResult r)
     {
-        if (r.GetValueOrDefault<double?>() is double s && !(s >= MinFrameSeconds && s <= MaxFrameSeconds))
+        if (Value<double?>(r) is double s && !(s >= MinFrameSeconds && s <= MaxFrameSeconds))
         {
             r.AddError(string.Create(CultureInfo.InvariantCulture,
                 $"{Name(r)} must be a number of seconds from {MinFrameSeconds} to {MaxFrameSeconds}, got {s}"));
@@ -54,8 +67,7 @@ public static class OptionChecks
 
     public static void PositiveSeconds(OptionResult r)
     {
-        var s = r.GetValueOrDefault<double>();
-        if (!(double.IsFinite(s) && s > 0))
+        if (Value<double?>(r) is double s && !(double.IsFinite(s) && s > 0))
         {
             r.AddError(string.Create(CultureInfo.InvariantCulture, $"{Name(r)} must be a positive number of seconds, got {s}"));
         }
@@ -63,8 +75,7 @@ public static class OptionChecks
 
     public static void WindowSide(OptionResult r)
     {
-        var n = r.GetValueOrDefault<int>();
-        if (n < MinWindowSide || n > MaxWindowSide)
+        if (Value<int?>(r) is int n && (n < MinWindowSide || n > MaxWindowSide))
         {
             r.AddError($"{Name(r)} must be from {MinWindowSide} to {MaxWindowSide} pixels, got {n}");
         }
@@ -73,7 +84,7 @@ public static class OptionChecks
     /// <summary>A scene is named by its name alone: letters, digits, '_' and '-'.</summary>
     public static void SceneName(OptionResult r)
     {
-        if (r.GetValueOrDefault<string?>() is not { } name)
+        if (Value<string?>(r) is not { } name)
         {
             return;
         }
@@ -86,7 +97,15 @@ public static class OptionChecks
     /// <summary>A folder the program may write into: not empty, not a file, not the file system's root.</summary>
     public static void WritableFolder(OptionResult r)
     {
-        if (r.GetValueOrDefault<string?>() is { } path && FolderProblem(path) is { } problem)
+        if (Value<string?>(r) is { } path && FolderProblem(path) is { } problem)
+        {
+            r.AddError($"{Name(r)} '{Printable(path)}': {problem}");
+        }
+    }
+
+    public static void ContentFolder(OptionResult r)
+    {
+        if (Value<string?>(r) is { } path && ContentLocator.Problem(path) is { } problem)
         {
             r.AddError($"{Name(r)} '{Printable(path)}': {problem}");
         }
@@ -95,7 +114,7 @@ public static class OptionChecks
     /// <summary>A file to write: not empty, not a folder, in a folder that exists.</summary>
     public static void WritableFile(OptionResult r)
     {
-        if (r.GetValueOrDefault<string?>() is not { } path)
+        if (Value<string?>(r) is not { } path)
         {
             return;
         }
@@ -118,7 +137,7 @@ public static class OptionChecks
         }
     }
 
-    /// <summary>Why a folder cannot hold the program's files, or null when it can (it is created when missing).</summary>
+    /// <summary>Why a folder cannot hold the program's files, or null when it can (a missing one can be made).</summary>
     public static string? FolderProblem(string path)
     {
         if (string.IsNullOrWhiteSpace(path) || path.Contains('\0'))
@@ -142,10 +161,20 @@ public static class OptionChecks
         {
             return "it is a file, not a folder";
         }
+        // Nothing is made here: the check writes and removes a probe in the folder, or in the nearest folder above
+        // it that exists, where the missing ones would be made.
+        var existing = full;
+        while (!Directory.Exists(existing))
+        {
+            if (File.Exists(existing))
+            {
+                return $"'{existing}' is a file, so no folder can be made below it";
+            }
+            existing = Path.GetDirectoryName(existing) ?? "/";
+        }
         try
         {
-            Directory.CreateDirectory(full);
-            var probe = Path.Combine(full, $".hearth-probe-{Environment.ProcessId}");
+            var probe = Path.Combine(existing, $".hearth-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
             File.WriteAllBytes(probe, []);
             File.Delete(probe);
             return null;

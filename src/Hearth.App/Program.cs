@@ -45,9 +45,10 @@ public static class Program
         screenshot.Validators.Add(OptionChecks.WritableFile);
         width.Validators.Add(OptionChecks.WindowSide);
         height.Validators.Add(OptionChecks.WindowSide);
+        content.Validators.Add(OptionChecks.ContentFolder);
         set.Validators.Add(r =>
         {
-            foreach (var text in r.GetValueOrDefault<string[]>() ?? [])
+            foreach (var text in r.Tokens.Select(t => t.Value))
             {
                 if (!PresetParser.TryParse(text, out _, out var problem))
                 {

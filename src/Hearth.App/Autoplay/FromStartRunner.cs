@@ -266,11 +266,6 @@ public static class FromStartRunner
             {
                 return;
             }
-            if (target >= MenuDriver.LevelButtons().Count)
-            {
-                Fail($"there is no level {target}: the menu offers levels 0 to {MenuDriver.LevelButtons().Count - 1}");
-                return;
-            }
             // The chosen level when it is open; otherwise the highest open one, and the levels after it in turn.
             var first = target;
             if (target < MenuDriver.LevelButtons().Count && !LevelManager.isLevelOpen(target))

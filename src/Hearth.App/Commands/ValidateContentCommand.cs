@@ -11,6 +11,7 @@ public static class ValidateContentCommand
     public static Command Build()
     {
         var content = new Option<string?>("--content") { Description = "Content folder to check (default: the copy next to the program)." };
+        content.Validators.Add(OptionChecks.ContentFolder);
         var command = new Command("validate-content", "Check every scene, prefab and settings record.") { content };
         command.SetAction(result => Run(ContentLocator.Find(result.GetValue(content)), Console.Out));
         return command;
@@ -18,9 +19,9 @@ public static class ValidateContentCommand
 
     public static int Run(string contentRoot, TextWriter output)
     {
-        if (!Directory.Exists(contentRoot))
+        if (ContentLocator.Problem(contentRoot) is { } problem)
         {
-            output.WriteLine($"{contentRoot}: no such content folder");
+            output.WriteLine($"{contentRoot}: {problem}");
             return 1;
         }
         var registry = new AssetRegistry();

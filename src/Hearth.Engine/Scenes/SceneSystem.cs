@@ -40,6 +40,9 @@ public sealed class SceneSystem
 
     public event Action<Scene>? sceneLoaded;
 
+    /// <summary>Raised with the scene's name and the error when building a scene failed and its load was abandoned.</summary>
+    public event Action<string, Exception>? sceneLoadFailed;
+
     public IReadOnlyList<string> BuildList => buildList;
 
     internal Scene SceneForNewObjects => construction ?? active;
@@ -167,6 +170,7 @@ public sealed class SceneSystem
         {
             Debug.LogError($"Scene '{load.Name}' failed to load: {e.Message}");
             runtime.ReportException(e, null);
+            sceneLoadFailed?.Invoke(load.Name, e);
             return false;
         }
         finally

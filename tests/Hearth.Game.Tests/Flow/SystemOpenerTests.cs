@@ -41,6 +41,11 @@ public sealed class SystemOpenerTests : IDisposable
         "market://details?id=%zz",
         "market://details?id=a%2",
         "market://search?q=hearth",
+        "https://hearth.example@evil.example/",
+        "https://user:secret@evil.example/",
+        "https://hearth.example\u2044@evil.example/",
+        "https://@evil.example/",
+        "http://user@127.0.0.1/promo",
     };
 
     [Theory]
@@ -63,6 +68,10 @@ public sealed class SystemOpenerTests : IDisposable
     [InlineData("http://localhost/house-ad", "http://localhost/house-ad")]
     [InlineData("market://details?id=org.hearth.game", StorePage + "org.hearth.game")]
     [InlineData("market://details?id=org.hearth.a%20b", StorePage + "org.hearth.a%20b")]
+    [InlineData("https://bücher.example/päth?q=ä#top", "https://xn--bcher-kva.example/p%C3%A4th?q=%C3%A4#top")]
+    [InlineData("https://hearth.ex\u0430mple/privacy", "https://hearth.xn--exmple-4nf/privacy")] // a Cyrillic а
+    [InlineData("https://hearth.example:8443/a", "https://hearth.example:8443/a")]
+    [InlineData("https://[::1]:8443/a", "https://[::1]:8443/a")]
     public void Safe_addresses_pass_the_gate_in_their_launchable_form(string address, string expected)
     {
         Assert.Null(SystemOpener.Check(address, StorePage, out var launchable));

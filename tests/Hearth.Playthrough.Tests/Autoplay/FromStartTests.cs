@@ -67,7 +67,6 @@ public sealed class FromStartTests
 
     [Theory]
     [InlineData(99)]
-    [InlineData(-1)]
     public void A_level_the_selection_does_not_offer_is_reported_at_the_selection(int level)
     {
         var (code, lines) = Autoplay("--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -9,7 +9,7 @@ namespace Hearth.Game.Shell.Flow;
 /// The one gate through which the game opens an address with the system handler (store pages, the privacy page,
 /// promoted games, house ads). Only an absolute https address (http for loopback), or the store form
 /// "market://details?id=" + an escaped identifier mapped to the desktop store page, without control characters or
-/// spaces and at most 2,048 characters, is handed to the opener program as one argument; never through a shell,
+/// spaces, without user information, at most 2,048 characters and with its host in ASCII (punycode), is handed to the opener program as one argument; never through a shell,
 /// never waited for.
 /// </summary>
 public static class SystemOpener
@@ -96,8 +96,24 @@ public static class SystemOpener
         {
             return "http is opened only for this machine";
         }
-        launchable = uri.AbsoluteUri;
+        // "https://trusted.example@evil.example/" goes to evil.example; no address the game opens needs a user.
+        if (uri.UserInfo.Length > 0 || Authority(address).Contains('@'))
+        {
+            return "addresses with user information are not opened";
+        }
+        // Hosts go out in their ASCII form, so a look-alike of another host shows as the punycode it is.
+        var host = uri.HostNameType == UriHostNameType.IPv6 ? uri.Host : uri.IdnHost;
+        var port = uri.IsDefaultPort ? "" : ":" + uri.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        launchable = $"{uri.Scheme}://{host}{port}{uri.PathAndQuery}{uri.Fragment}";
         return launchable.Length > MaxLength ? $"longer than {MaxLength} characters" : null;
+    }
+
+    // The text between "//" and the first '/', '?' or '#', as written.
+    private static string Authority(string address)
+    {
+        var start = address.IndexOf("//", StringComparison.Ordinal) + 2;
+        var end = address.IndexOfAny(['/', '?', '#'], start);
+        return end < 0 ? address[start..] : address[start..end];
     }
 
     // Unreserved characters and complete %XX escapes only, so nothing in it can end the query or start another part.
