@@ -2,7 +2,6 @@ using Hearth.App;
 
 namespace Hearth.Playthrough.Tests.Shell;
 
-[Collection(AppCollection.Name)]
 public sealed class HostileArgumentTests
 {
     private static readonly string Scratch = Directory.CreateTempSubdirectory("hearth-args-").FullName;

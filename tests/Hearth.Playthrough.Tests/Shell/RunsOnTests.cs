@@ -4,7 +4,6 @@ using Hearth.App;
 namespace Hearth.Playthrough.Tests.Shell;
 
 /// <summary>Runs of the whole program where its folders, its content or its process are not as they should be.</summary>
-[Collection(AppCollection.Name)]
 public sealed class RunsOnTests : IDisposable
 {
     private readonly string scratch = Directory.CreateTempSubdirectory("hearth-runs-on-").FullName;
@@ -94,27 +93,34 @@ public sealed class RunsOnTests : IDisposable
         Assert.Contains($"in scene '{ContentErrorScreen.SceneName}'", LogText());
     }
 
-    [Fact]
-    public void Folders_that_cannot_be_made_cost_their_feature_and_the_game_runs_on()
+    private static ProcessStartInfo Program(params string[] args)
     {
-        // A file where the data folder's parent should be: nothing below it can be made, not even by root.
-        File.WriteAllText(Path.Combine(scratch, "blocker"), "");
-        var dataDir = Path.Combine(scratch, "blocker", "data");
-        var error = new StringWriter();
-        var original = Console.Error;
-        Console.SetError(error);
-        int code;
-        try
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "hearth.dll") }.Concat(args))
         {
-            code = GameHost.Run(new GameOptions { Headless = true, Frames = 120, FixedDt = 1 / 60.0, DataDir = dataDir, Scene = "DemoRoom", Presets = [KeyValuePair.Create("TotalCoins", "5")] });
+            start.ArgumentList.Add(arg);
         }
-        finally
+        return start;
+    }
+
+    [Fact]
+    public async Task Folders_that_cannot_be_made_cost_their_feature_and_the_game_runs_on()
+    {
+        // A file where the XDG folders' parent should be: nothing below it can be made, not even by root.
+        var blocker = Path.Combine(scratch, "blocker");
+        File.WriteAllText(blocker, "");
+        var start = Program("--headless", "--frames", "120", "--fixed-dt", "0.016", "--scene", "DemoRoom", "--set", "TotalCoins=5");
+        foreach (var variable in new[] { "XDG_DATA_HOME", "XDG_STATE_HOME", "XDG_CACHE_HOME" })
         {
-            Console.SetError(original);
+            start.Environment[variable] = Path.Combine(blocker, variable);
         }
 
-        Assert.Equal(0, code);
-        var text = error.ToString();
+        using var child = Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEndAsync();
+        var text = await child.StandardError.ReadToEndAsync();
+        await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}\n{await output}\n{text}");
         Assert.Contains("Cannot create the folder", text);
         Assert.Contains("file logging is off", text);
         Assert.Contains("Could not save prefs file", text);
@@ -124,11 +130,7 @@ public sealed class RunsOnTests : IDisposable
     [Fact]
     public async Task A_terminate_signal_quits_the_game_as_the_quit_button_does()
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "hearth.dll"), "--headless", "--data-dir", DataDir, "--scene", "DemoRoom", "--fixed-dt", "0.016" })
-        {
-            start.ArgumentList.Add(arg);
-        }
+        var start = Program("--headless", "--data-dir", DataDir, "--scene", "DemoRoom", "--fixed-dt", "0.016");
         using var child = Process.Start(start)!;
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();
