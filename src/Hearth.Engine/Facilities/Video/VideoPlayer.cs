@@ -115,6 +115,10 @@ public sealed class VideoPlayer : Behaviour
             return;
         }
         decoder = new VideoFrameDecoder(source, movie);
+        // Black until the first frame is decoded, so the target never flashes its own colour.
+        texture = new Texture2D(movie.Width, movie.Height) { name = ClipName };
+        texture.Fill(Color.black);
+        AttachTexture();
         lastDecodable = movie.CompleteFrames - 1;
         if (lastDecodable < movie.FrameCount - 1)
         {
