@@ -155,10 +155,14 @@ public sealed class TidyLevelTests : IDisposable
         var start = cutscene.transform.position;
         rig.Frames(150);
         Assert.True(Vector3.Distance(start, cutscene.transform.position) > 2f, "the cut-scene camera did not move");
-        Assert.Equal("Welcome home! The children's room needs a tidy", HelpText);
+        // Held here: the help panel blinks (off and on) as each text arrives.
+        var help = rig.Find("HUD/Help/Text").GetComponent<Text>()!;
+        Assert.Equal("Welcome home!", help.text);
         Assert.False(rig.Shown("Objective/Screen"));
+        rig.Frames(80);
+        Assert.Equal("The children's room needs a tidy", help.text);
 
-        rig.Frames(250);
+        rig.Frames(170);
         Assert.False(cutscene.activeSelf);
         Assert.True(player.activeSelf);
         Assert.True(Vector3.Distance(rig.Find("Tidy Level/Player Start").transform.position, player.transform.position) < 0.05f);
