@@ -3,6 +3,7 @@ using Hearth.Engine.Animation;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Facilities.Video;
+using Hearth.Game.Checks;
 using Hearth.Game.Shell;
 
 namespace Hearth.App;
@@ -19,6 +20,9 @@ public static class GameBootstrap
         typeof(Runtime).Assembly,
         typeof(GameSettings).Assembly,
     };
+
+    /// <summary>What validate-content checks beyond loading: the game's numbered links between authored lists.</summary>
+    public static IReadOnlyList<IContentCheck> ContentChecks { get; } = [new LevelLinkCheck()];
 
     public static void Install(Runtime runtime, bool? testBuild)
     {

@@ -31,7 +31,7 @@ public static class ValidateContentCommand
         registry.AddProvider(new VideoClipProvider(contentRoot));
         var errors = AssetFiles.LoadInto(contentRoot, registry)
             .Concat(AnimatorControllerLoader.ValidateAll(contentRoot, registry, types))
-            .Concat(ContentValidator.ValidateAll(contentRoot, GameBootstrap.ComponentAssemblies, registry))
+            .Concat(ContentValidator.ValidateAll(contentRoot, GameBootstrap.ComponentAssemblies, registry, GameBootstrap.ContentChecks))
             .ToList();
         foreach (var error in errors)
         {

@@ -43,6 +43,7 @@ internal sealed class Binder(LoadContext ctx)
             ctx.Error(value, site, "the field is read-only");
             return;
         }
+        ctx.Sources?.Member(target, field.Name, ctx.SiteOf(value, site));
         Bind(value, field.FieldType, site, v => field.SetValue(target, v));
     }
 
@@ -346,6 +347,7 @@ internal sealed class Binder(LoadContext ctx)
         for (var i = 0; i < seq.Children.Count; i++)
         {
             var index = i;
+            ctx.Sources?.Member(array, $"[{i}]", ctx.SiteOf(seq.Children[i], site.Index(i)));
             Bind(seq.Children[i], element, site.Index(i), v => array.SetValue(v, index));
         }
         assign(array);
@@ -365,6 +367,7 @@ internal sealed class Binder(LoadContext ctx)
         {
             list.Add(empty);
             var index = i;
+            ctx.Sources?.Member(list, $"[{i}]", ctx.SiteOf(seq.Children[i], site.Index(i)));
             Bind(seq.Children[i], element, site.Index(i), v => list[index] = v);
         }
         assign(list);
@@ -378,6 +381,7 @@ internal sealed class Binder(LoadContext ctx)
             return;
         }
         var record = Activator.CreateInstance(type, nonPublic: true)!;
+        ctx.Sources?.Value(record, ctx.SiteOf(node, site));
         var outer = eventValueType;
         eventValueType = record is IValueEvent valueEvent ? valueEvent.ValueType : null;
         try

@@ -59,23 +59,27 @@ public sealed class ContentScenes : ISceneSource
         && sceneName != ContentFiles.BuildList
         && File.Exists(ContentFiles.Full(root, ContentFiles.Scenes, sceneName));
 
-    public IEnumerable<float> Build(string sceneName) => BuildRoutine(sceneName, null);
+    public IEnumerable<float> Build(string sceneName) => BuildRoutine(sceneName, null, new SceneScope(), null);
 
-    /// <summary>Builds the whole scene into <paramref name="into"/> at once.</summary>
-    internal void BuildNow(string sceneName, Scene into)
+    /// <summary>
+    /// Builds the whole scene into <paramref name="into"/> at once and returns its root objects; with
+    /// <paramref name="sources"/>, notes where each value was authored.
+    /// </summary>
+    internal IReadOnlyList<GameObject> BuildNow(string sceneName, Scene into, ContentSources? sources = null)
     {
-        foreach (var _ in BuildRoutine(sceneName, into))
+        var scope = new SceneScope();
+        foreach (var _ in BuildRoutine(sceneName, into, scope, sources))
         {
         }
+        return scope.Roots;
     }
 
-    private IEnumerable<float> BuildRoutine(string sceneName, Scene? into)
+    private IEnumerable<float> BuildRoutine(string sceneName, Scene? into, SceneScope scope, ContentSources? sources)
     {
         // Read on the first step, while the scene system has the scene under construction set.
         var target = into ?? Runtime.Current.Scenes.SceneForNewObjects;
         var errors = new ErrorList(ContentFiles.Relative(ContentFiles.Scenes, sceneName));
-        var scope = new SceneScope();
-        var ctx = new LoadContext(errors, types, assets, scope, Prefabs);
+        var ctx = new LoadContext(errors, types, assets, scope, Prefabs) { Sources = sources };
         var (objects, partsNode) = ReadScene(ContentFiles.Full(root, ContentFiles.Scenes, sceneName), errors);
         var parts = partsNode is null ? null : SceneParts.Read(root, partsNode, errors);
         if (objects is not null)
@@ -87,7 +91,7 @@ public sealed class ContentScenes : ISceneSource
             var all = builder.Build(objects.Children);
             if (parts is not null)
             {
-                all = all.Concat(parts.Build(e => new LoadContext(e, types, assets, scope, Prefabs), target, scope, partContexts));
+                all = all.Concat(parts.Build(e => new LoadContext(e, types, assets, scope, Prefabs) { Sources = sources }, target, scope, partContexts));
             }
             foreach (var _ in all)
             {

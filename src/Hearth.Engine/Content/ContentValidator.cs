@@ -11,9 +11,10 @@ public static class ContentValidator
     /// <summary>
     /// Every problem found, in file order: the build list, scenes, prefabs, then settings. Scenes are built dormant
     /// in a throwaway runtime, so no component code beyond constructors runs. Pass the game's asset registry so asset
-    /// names resolve as they will in play; without one, every asset name is unknown.
+    /// names resolve as they will in play; without one, every asset name is unknown. The <paramref name="checks"/> run
+    /// on each scene that builds without errors.
     /// </summary>
-    public static IReadOnlyList<ContentError> ValidateAll(string contentRoot, IEnumerable<Assembly> componentAssemblies, AssetRegistry? assets = null)
+    public static IReadOnlyList<ContentError> ValidateAll(string contentRoot, IEnumerable<Assembly> componentAssemblies, AssetRegistry? assets = null, IReadOnlyList<IContentCheck>? checks = null)
     {
         var previous = Runtime.CurrentOrNull;
         var found = new List<ContentError>();
@@ -26,7 +27,17 @@ public static class ContentValidator
             Collect(found, () => _ = scenes.BuildList);
             foreach (var name in scenes.SceneNames)
             {
-                Collect(found, () => scenes.BuildNow(name, new Scene($"__validate {name}", -1)));
+                var sources = checks is { Count: > 0 } ? new ContentSources() : null;
+                IReadOnlyList<GameObject>? roots = null;
+                Collect(found, () => roots = scenes.BuildNow(name, new Scene($"__validate {name}", -1), sources));
+                if (roots is not null && sources is not null)
+                {
+                    var scene = new BuiltScene(name, roots, sources);
+                    foreach (var check in checks!)
+                    {
+                        found.AddRange(check.Check(scene));
+                    }
+                }
             }
             foreach (var name in scenes.Prefabs.Names)
             {

@@ -90,6 +90,7 @@ internal sealed class EventCallBinder(LoadContext ctx)
             }
         });
         objectReference?.Invoke();
+        ctx.Sources?.Call(call, ctx.SiteOf(arg ?? node, site));
         return call;
     }
 

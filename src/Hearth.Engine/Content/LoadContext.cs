@@ -22,6 +22,12 @@ internal sealed class LoadContext(ErrorList errors, TypeCatalog types, AssetRegi
 
     public PrefabLibrary? Prefabs { get; } = prefabs;
 
+    /// <summary>Where to note the origin of each bound value; null in play, where nobody asks.</summary>
+    public ContentSources? Sources { get; init; }
+
+    public ContentSite SiteOf(YamlNode node, Site site) =>
+        new(Errors.File, (int)Math.Max(node.Start.Line, 1), (int)Math.Max(node.Start.Column, 1), site.ObjectPath, site.Member);
+
     public void Later(Action fixup) => fixups.Add(fixup);
 
     public void RunFixups()

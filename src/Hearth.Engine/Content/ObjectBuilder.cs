@@ -114,6 +114,13 @@ internal sealed class ObjectBuilder(LoadContext ctx, Scene target)
                 go.transform.SetParent(parent.transform, false);
             }
         }
+        if (ctx.Sources is { } sources)
+        {
+            foreach (var made in isInstance ? go.GetComponentsInChildren<Transform>(true).Select(t => t.gameObject) : [go])
+            {
+                sources.Object(made, ctx.Errors.File);
+            }
+        }
         var path = parentPath.Length == 0 ? go.name : $"{parentPath}/{go.name}";
         var site = new Site(path, "");
         YamlSequenceNode? children = null;

@@ -136,24 +136,24 @@ internal sealed partial class SceneParts
             var index = i;
             new Binder(ctx).Bind(part.Record, element, new Site("", r.Field), v => values[index] = v);
         }
-        if (field.FieldType.IsArray)
+        IList items = field.FieldType.IsArray ? Array.CreateInstance(element, values.Length) : (IList)Activator.CreateInstance(field.FieldType)!;
+        for (var i = 0; i < values.Length; i++)
         {
-            var array = Array.CreateInstance(element, values.Length);
-            for (var i = 0; i < values.Length; i++)
+            if (field.FieldType.IsArray)
             {
-                array.SetValue(values[i], i);
+                items[i] = values[i];
             }
-            field.SetValue(component, array);
-        }
-        else
-        {
-            var list = (IList)Activator.CreateInstance(field.FieldType)!;
-            foreach (var v in values)
+            else
             {
-                list.Add(v);
+                items.Add(values[i]);
             }
-            field.SetValue(component, list);
+            var (part, ctx) = built[i];
+            if (part.Record is not null)
+            {
+                ctx.Sources?.Member(items, $"[{i}]", ctx.SiteOf(part.Record, new Site("", r.Field)));
+            }
         }
+        field.SetValue(component, items);
     }
 
     private static Type? ElementType(Type type) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.App.Commands;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
 using Hearth.Game.Level;
@@ -77,5 +78,25 @@ public sealed class AddedLevelTests
         Assert.True(rig.Shown("Results/Win/Basket Text"));
         Assert.Equal(1000, rig.Runtime.Prefs.GetInt(PrefsConstants.TOTAL_COINS, 0));
         Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void The_added_level_validates_and_a_broken_help_number_in_it_is_reported_at_its_line()
+    {
+        using var content = new ContentCopy();
+        content.Write("levels/03-Basket.yaml", Level);
+        content.Edit("scenes/GamePlay.yaml", "levelsOrder: [1, 0, 2]", "levelsOrder: [1, 0, 2, 3]");
+        var output = new StringWriter();
+        Assert.True(ValidateContentCommand.Run(content.Root, output) == 0, output.ToString());
+
+        content.Edit("levels/03-Basket.yaml", "call: showDialogewithText, arg: 0}", "call: showDialogewithText, arg: 1}");
+        output = new StringWriter();
+        var code = ValidateContentCommand.Run(content.Root, output);
+
+        Assert.Equal(1, code);
+        var line = LinkCheckTests.LineOf(content.PathOf("levels/03-Basket.yaml"), "showDialogewithText, arg: 1}");
+        Assert.Contains(
+            $"levels/03-Basket.yaml:{line}: Basket Level/Steps: LevelBasedTasks.tasks[0].events[0]: level 3 has no help text 1 (help texts are 0..0)",
+            output.ToString());
     }
 }

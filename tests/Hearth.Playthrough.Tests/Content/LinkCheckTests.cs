@@ -1,0 +1,63 @@
+using Hearth.App.Commands;
+
+namespace Hearth.Playthrough.Tests.Content;
+
+/// <summary>validate-content over a copy of the content with one number changed so that it points at nothing.</summary>
+public class LinkCheckTests
+{
+    public static TheoryData<string, string, string, string> Broken => new()
+    {
+        // file, the authored text, the broken text, what is reported at its line
+        {
+            "levels/01-BlenderShake.yaml", "call: showDialogewithText, arg: 1}", "call: showDialogewithText, arg: 6}",
+            "Level/Fruit Bowl: TaskDefiner.taskEvent[2]: level 1 has no help text 6 (help texts are 0..5)"
+        },
+        {
+            "levels/02-TabletPuzzle.yaml", "call: invokeTask, arg: 14}", "call: invokeTask, arg: 16}",
+            "levelInfo.objectiveInfo.objectiveOkEvent[1]: no marker of kind _16_Fruits (16) in level 2 (Puzzle Level)"
+        },
+        {
+            "levels/00-TidyUp.yaml", "call: invokeTask, arg: 13}", "call: invokeTask, arg: 40}",
+            "Tidy Level/Steps: LevelBasedTasks.tasks[2].events[1]: 40 is no object kind (Object_Type has 0..39)"
+        },
+        {
+            // The guitar is a pickable object of the tidy-up, not of the blender level.
+            "levels/01-BlenderShake.yaml", "call: canOnlyPickObjectOfType, arg: 23}", "call: canOnlyPickObjectOfType, arg: 18}",
+            "Level/Fruit Bowl: TaskDefiner.taskEvent[0]: no pickable object of kind _18_Guitar (18) in level 1 (Level)"
+        },
+        {
+            "levels/00-TidyUp.yaml", "call: startAnimation, arg: 1}", "call: startAnimation, arg: 2}",
+            "Tidy Level/Home At The Door: TimelinePlayer.events[1].events[0]: there is no player action 2 (player actions are 0..1)"
+        },
+        {
+            "scenes/GamePlay.yaml", "camPos: 5", "camPos: 12",
+            "Player Logic: PlayerAnimationAndPositionHandler.playerAnimations[0].camPos: there is no camera slot 12 (camera slots are 0..11)"
+        },
+        {
+            "scenes/GamePlay.yaml", "positionIndex: 3", "positionIndex: 8",
+            "Player Logic: PlayerAnimationAndPositionHandler.playerAnimations[1].positionIndex: there is no placement point 8 (placement points are 0..7)"
+        },
+        {
+            "scenes/GamePlay.yaml", "levelsOrder: [1, 0, 2]", "levelsOrder: [1, 0, 3]",
+            "Level Logic: GameController.levelsOrder[2]: there is no level 3 (levels are 0..2)"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_number_that_points_at_nothing_is_reported_at_its_line(string file, string authored, string broken, string expected)
+    {
+        using var content = new ContentCopy();
+        content.Edit(file, authored, broken);
+        var line = LineOf(content.PathOf(file), broken);
+
+        var output = new StringWriter();
+        var code = ValidateContentCommand.Run(content.Root, output);
+
+        Assert.Equal(1, code);
+        Assert.Equal([$"{file}:{line}: {expected}", "1 problem(s) in content"], output.ToString().TrimEnd().Split(Environment.NewLine));
+    }
+
+    internal static int LineOf(string path, string text) =>
+        Array.FindIndex(File.ReadAllLines(path), l => l.Contains(text, StringComparison.Ordinal)) + 1;
+}
