@@ -1,8 +1,11 @@
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Events;
+using Hearth.Game.Common;
 using Hearth.Game.Level;
-using Hearth.Game.Player;
+using Hearth.Game.Player.Animation;
+using Hearth.Game.Player.Interaction;
+using Hearth.Game.Shell.Sounds;
 
 namespace Hearth.Game.Checks;
 

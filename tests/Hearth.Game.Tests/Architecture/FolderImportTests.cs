@@ -21,6 +21,8 @@ public sealed class FolderImportTests
         ["Puzzle"] = ["Common", "Shell", "Level"],
         ["Analytics"] = ["Common", "Shell"],
         ["Activities"] = ["Common", "Shell", "Level", "Player"],
+        // validate-content's link check reads the lists of every folder whose numbers it checks.
+        ["Checks"] = ["Common", "Shell", "Level", "Player"],
     };
 
     [Fact]
