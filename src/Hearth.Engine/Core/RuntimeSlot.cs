@@ -15,7 +15,8 @@ namespace Hearth.Engine.Core;
 /// </code>
 /// A persistent component that keeps the first checks <c>Instance</c> in Awake and removes itself when another is
 /// there. Pass an initial value, or a factory for a mutable one (a list), which runs once per runtime on first read.
-/// Without a runtime a read gives the initial value and a write fails; never put game state in a plain static field.
+/// Without a runtime a read gives the initial value and a write fails. Never put game state in a plain static field:
+/// a test reads the game assembly's statics and fails on any that is not a slot or a fixed table.
 /// </summary>
 public sealed class RuntimeSlot<T>
 {
