@@ -1,6 +1,7 @@
 using Hearth.Engine.Animation;
 using Hearth.Engine.Content;
 using Hearth.Engine.Rendering;
+using Hearth.Engine.Rendering.Procedural;
 using Hearth.Game.Common;
 
 namespace Hearth.App;
@@ -19,6 +20,10 @@ public static class BuiltInAssets
             var mesh = PrimitiveMeshes.Create(type);
             mesh.name = type.ToString();
             registry.Register(type.ToString(), mesh);
+        }
+        foreach (var (name, texture) in SurfaceTextures.CreateAll())
+        {
+            registry.Register(name, texture);
         }
         registry.Register(GeneratedSprites.DiscName, GeneratedSprites.Disc());
         registry.Register(GeneratedSprites.RingName, GeneratedSprites.Ring());

@@ -32,6 +32,12 @@ public sealed class Material : Asset
 
     public ShaderKind shader = ShaderKind.Lit;
 
+    /// <summary>
+    /// When above 0, the main texture is laid on in world space, one repeat every this many metres along the
+    /// surface, whatever the object's scale (floors, walls, merged furniture); 0 uses the mesh's own coordinates.
+    /// </summary>
+    public float worldTextureSize;
+
     /// <summary>Transparent materials draw after opaque ones, lower first.</summary>
     public int renderQueue;
 
@@ -63,6 +69,7 @@ public sealed class Material : Asset
         emissionColor = source.emissionColor;
         emissionMap = source.emissionMap;
         shader = source.shader;
+        worldTextureSize = source.worldTextureSize;
         renderQueue = source.renderQueue;
         extra.Clear();
         foreach (var (key, value) in source.extra)

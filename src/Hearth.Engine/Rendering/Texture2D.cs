@@ -34,6 +34,9 @@ public sealed class Texture2D : Asset
 
     public bool FilterPoint { get; set; }
 
+    /// <summary>Drawn with mipmaps: for tiling surfaces seen at a slant or from afar.</summary>
+    public bool UseMipmaps { get; set; }
+
     public Color GetPixel(int x, int y)
     {
         var i = ((y * width) + x) * 4;
