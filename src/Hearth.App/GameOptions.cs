@@ -27,6 +27,9 @@ public sealed class GameOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Multisampled edges in the window (4×); costly on software OpenGL.</summary>
+    public bool Msaa { get; init; } = true;
+
     public bool? TestBuild { get; init; }
 
     public string? ContentRoot { get; init; }

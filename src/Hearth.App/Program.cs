@@ -35,6 +35,7 @@ public static class Program
         var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open fullscreen (F11 toggles)." };
+        var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without multisampled (smoothed) edges: faster on software OpenGL." };
         var testBuild = new Option<bool?>("--test-build") { Description = "Show the developer tools (overrides the settings record)." };
         var content = new Option<string?>("--content") { Description = "Folder of authored content (default: the copy next to the program)." };
         var verbose = VerboseOption();
@@ -60,7 +61,7 @@ public static class Program
 
         var root = new RootCommand("Hearth: a household in first person.")
         {
-            headless, frames, scene, dataDir, fixedDt, seed, set, screenshot, width, height, fullscreen, testBuild, content, verbose,
+            headless, frames, scene, dataDir, fixedDt, seed, set, screenshot, width, height, fullscreen, noMsaa, testBuild, content, verbose,
         };
         root.SetAction(result =>
         {
@@ -87,6 +88,7 @@ public static class Program
                 Width = result.GetValue(width),
                 Height = result.GetValue(height),
                 Fullscreen = result.GetValue(fullscreen),
+                Msaa = !result.GetValue(noMsaa),
                 TestBuild = result.GetValue(testBuild),
                 ContentRoot = result.GetValue(content),
                 Verbose = result.GetValue(verbose),

@@ -18,6 +18,7 @@ public static class WindowFrontendFactory
             Fullscreen = options.Fullscreen,
             TargetFps = targetFps,
             VSync = targetFps > 0,
+            Msaa = options.Msaa,
         });
     }
 }

@@ -17,15 +17,21 @@ public static class BenchCommand
         var scene = new Option<string?>("--scene") { Description = "Measure a content scene while walking the house instead of the fixed workload." };
         var level = new Option<int>("--level") { Description = "The stored level selection for --scene.", DefaultValueFactory = _ => 0 };
         var verbose = Program.VerboseOption();
+        var width = new Option<int>("--width") { Description = "Window width for --scene.", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window height for --scene.", DefaultValueFactory = _ => 720 };
+        var noMsaa = new Option<bool>("--no-msaa") { Description = "Window without multisampled edges, for --scene." };
         frames.Validators.Add(OptionChecks.Positive);
         level.Validators.Add(OptionChecks.NotNegative);
         scene.Validators.Add(OptionChecks.SceneName);
+        width.Validators.Add(OptionChecks.WindowSide);
+        height.Validators.Add(OptionChecks.WindowSide);
         var frame = new Command("frame", "Engine overhead: 1,000 updating objects, 200 coroutines, 100 pending delayed calls; or a content scene with --scene.")
         {
-            frames, headless, scene, level, verbose,
+            frames, headless, scene, level, verbose, width, height, noMsaa,
         };
         frame.SetAction(result => result.GetValue(scene) is { } name
-            ? SceneFrameBench.Run(name, result.GetValue(level), result.GetResult(frames) is null ? 600 : result.GetValue(frames), result.GetValue(headless), Console.Out, result.GetValue(verbose))
+            ? SceneFrameBench.Run(name, result.GetValue(level), result.GetResult(frames) is null ? 600 : result.GetValue(frames), result.GetValue(headless), Console.Out, result.GetValue(verbose),
+                new GameOptions { Width = result.GetValue(width), Height = result.GetValue(height), Msaa = !result.GetValue(noMsaa) })
             : RunFrame(result.GetValue(frames)));
         bench.Subcommands.Add(frame);
         bench.Subcommands.Add(RenderBenchCommand.Build());

@@ -24,7 +24,7 @@ public static class SceneFrameBench
     private const float WalkSpeed = 1.4f;
     private const double FrameSeconds = 1 / 60.0;
 
-    public static int Run(string scene, int level, int frames, bool headless, TextWriter output, bool verbose = false)
+    public static int Run(string scene, int level, int frames, bool headless, TextWriter output, bool verbose = false, GameOptions? window = null)
     {
         var dataDir = Directory.CreateTempSubdirectory("hearth-bench-").FullName;
         try
@@ -43,7 +43,7 @@ public static class SceneFrameBench
             });
             runtime.Prefs.SetInt("SelectedLevel", level);
             // Uncapped, so the render time is drawing and not waiting for the next frame.
-            using IFrontend frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(new GameOptions(), targetFps: 0);
+            using IFrontend frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(window ?? new GameOptions(), targetFps: 0);
             frontend.Open(runtime);
             GameBootstrap.Install(runtime, testBuild: null);
             if (!runtime.Scenes.LoadSceneNow(scene))
@@ -73,7 +73,7 @@ public static class SceneFrameBench
             }
             var whole = update.Zip(render, (u, r) => u + r).ToArray();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scene} level {level}, {frames} frames{(headless ? " headless" : " in a window")}, walking {(player is null ? "(no Player object)" : "the house round")}"));
+                $"{scene} level {level}, {frames} frames{(headless ? " headless" : $" in a {window?.Width ?? 1280}×{window?.Height ?? 720} window")}, walking {(player is null ? "(no Player object)" : "the house round")}"));
             output.WriteLine(Line("update", update));
             output.WriteLine(Line("render", render));
             output.WriteLine(Line("frame ", whole));

@@ -34,6 +34,10 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
     private readonly LitShader shader;
     private readonly LitShader instancedShader;
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
+    private readonly Light[] nearLights = new Light[LitShader.MaxPointLights];
+    private readonly Vector3[] pointPositions = new Vector3[LitShader.MaxPointLights];
+    private readonly Vector3[] pointColors = new Vector3[LitShader.MaxPointLights];
+    private readonly float[] pointRanges = new float[LitShader.MaxPointLights];
     private readonly GpuMeshes meshes = new();
     private readonly TextFonts fonts;
     private readonly SceneImmediate immediate;
@@ -164,7 +168,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection(aspect)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.worldToCameraMatrix));
         Rlgl.SetCullFace(0);
-        SetLight();
+        SetLight(camera.transform.position);
         mapsFor = null;
         shader.Applied = null;
         instancedShader.Applied = null;
@@ -317,11 +321,11 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
             program.Applied = m;
             var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
             var e = m.emissionColor;
-            program.SetSurface(uv, new Vector3(e.r, e.g, e.b), m.shader == ShaderKind.Lit);
+            program.SetSurface(uv, new Vector3(e.r, e.g, e.b), m.shader == ShaderKind.Lit, Math.Max(0f, m.worldTextureSize));
         }
     }
 
-    private void SetLight()
+    private void SetLight(Vector3 eye)
     {
         var light = world.MainLight;
         var direction = new Vector3(0, -1, 0);
@@ -329,12 +333,27 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         if (light is not null)
         {
             direction = Vector3.Normalize(light.transform.forward);
-            color = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+            color = Linear(light.color) * light.intensity;
         }
-        var a = world.ambientLight;
-        shader.SetLight(direction, color, new Vector3(a.r, a.g, a.b));
-        instancedShader.SetLight(direction, color, new Vector3(a.r, a.g, a.b));
+        var (sky, ground) = world.HemisphereAmbient();
+        var count = world.NearestPointLights(eye, nearLights);
+        for (var i = 0; i < count; i++)
+        {
+            var l = nearLights[i];
+            pointPositions[i] = l.transform.position;
+            pointColors[i] = Linear(l.color) * l.intensity;
+            pointRanges[i] = l.range;
+            nearLights[i] = null!;
+        }
+        var contact = new Vector3(world.floorHeight, Math.Max(0f, world.contactShadeReach), world.ceilingHeight);
+        shader.SetLight(direction, color, Linear(sky), Linear(ground), contact);
+        shader.SetPointLights(count, pointPositions, pointColors, pointRanges);
+        instancedShader.SetLight(direction, color, Linear(sky), Linear(ground), contact);
+        instancedShader.SetPointLights(count, pointPositions, pointColors, pointRanges);
     }
+
+    // Authored colours are sRGB; the shader lights in linear values, with the same gamma 2 it decodes with.
+    private static Vector3 Linear(Color c) => new(c.r * c.r, c.g * c.g, c.b * c.b);
 
     // rlgl has no depth-only clear: flush what is queued, mask colour writes, clear, unmask.
     private static void ClearDepthOnly()

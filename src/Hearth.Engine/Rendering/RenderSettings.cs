@@ -14,6 +14,20 @@ public static class RenderSettings
         set => World.ambientLight = value;
     }
 
+    /// <summary>Ambient from above (hemisphere lighting); clear means derived from <see cref="ambientLight"/>.</summary>
+    public static Color ambientSkyColor
+    {
+        get => World.ambientSkyColor;
+        set => World.ambientSkyColor = value;
+    }
+
+    /// <summary>Ambient from below (hemisphere lighting); clear means derived from <see cref="ambientLight"/>.</summary>
+    public static Color ambientGroundColor
+    {
+        get => World.ambientGroundColor;
+        set => World.ambientGroundColor = value;
+    }
+
     /// <summary>The directional light the scene is shaded with; null picks the brightest enabled directional light.</summary>
     public static Light? sun
     {

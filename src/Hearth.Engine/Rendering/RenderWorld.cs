@@ -27,7 +27,23 @@ public sealed class RenderWorld
 
     public Color horizonColor = new(0.78f, 0.84f, 0.9f);
 
+    /// <summary>Ambient from above; clear (alpha 0) means the ambient light, a little cooler.</summary>
+    public Color ambientSkyColor = Color.clear;
+
+    /// <summary>Ambient from below; clear (alpha 0) means the ambient light, a little warmer and dimmer.</summary>
+    public Color ambientGroundColor = Color.clear;
+
     public Light? sun;
+
+    /// <summary>
+    /// Upright surfaces darken over this many metres above <see cref="floorHeight"/> (and a little below
+    /// <see cref="ceilingHeight"/> when it is above the floor), as if light were shut out where things meet; 0 is off.
+    /// </summary>
+    public float contactShadeReach;
+
+    public float floorHeight;
+
+    public float ceilingHeight;
 
     /// <summary>The runtime's render world, made on first use.</summary>
     public static RenderWorld Of(Runtime runtime)
@@ -93,6 +109,54 @@ public sealed class RenderWorld
             }
             return best;
         }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the enabled point lights whose reach comes closest to
+    /// <paramref name="eye"/>, nearest first, and returns how many it found. Allocates nothing.
+    /// </summary>
+    public int NearestPointLights(Vector3 eye, Light[] into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        var count = 0;
+        Span<float> gaps = stackalloc float[into.Length];
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.type != LightType.Point || l.intensity <= 0f || l.range <= 0f)
+            {
+                continue;
+            }
+            var gap = Vector3.Distance(l.transform.position, eye) - l.range;
+            var at = count;
+            while (at > 0 && gaps[at - 1] > gap)
+            {
+                at--;
+            }
+            if (at >= into.Length)
+            {
+                continue;
+            }
+            var last = Math.Min(count, into.Length - 1);
+            for (var k = last; k > at; k--)
+            {
+                gaps[k] = gaps[k - 1];
+                into[k] = into[k - 1];
+            }
+            gaps[at] = gap;
+            into[at] = l;
+            count = Math.Min(count + 1, into.Length);
+        }
+        return count;
+    }
+
+    /// <summary>The ambient from above and from below that surfaces are lit with, resolved from the settings.</summary>
+    public (Color Sky, Color Ground) HemisphereAmbient()
+    {
+        var a = ambientLight;
+        var sky = ambientSkyColor.a > 0f ? ambientSkyColor : new Color(a.r * 0.94f, a.g * 0.99f, a.b * 1.08f);
+        var ground = ambientGroundColor.a > 0f ? ambientGroundColor : new Color(a.r * 0.86f, a.g * 0.78f, a.b * 0.68f);
+        return (sky, ground);
     }
 
     internal Camera[] CopyCameras()
