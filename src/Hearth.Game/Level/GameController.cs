@@ -20,6 +20,9 @@ public sealed class GameController : Behaviour
     public const string LevelCompletedCall = nameof(LevelCompleted);
     public const string LevelFailedCall = nameof(levelFailed);
 
+    /// <summary>The help text shown when the objective is accepted: the first of the level's helpTexts.</summary>
+    public const int FirstHelpText = 0;
+
     public bool playStartingAnimation = true;
     public int currentLevelNo;
     public LevelInfo?[] levelInfo = [];
@@ -205,7 +208,7 @@ public sealed class GameController : Behaviour
         Time.timeScale = GameSettings.getResumedTimeScale();
         if (level?.helpTexts is { Length: > 0 } && DialogeHandler.Instance)
         {
-            DialogeHandler.Instance!.showDialogewithText(0);
+            DialogeHandler.Instance!.showDialogewithText(FirstHelpText);
         }
     }
 

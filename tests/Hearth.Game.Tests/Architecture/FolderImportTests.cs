@@ -8,7 +8,8 @@ namespace Hearth.Game.Tests.Architecture;
 
 /// <summary>
 /// The game's folders form layers: a folder may use the ones listed for it and nothing else. Shared vocabulary
-/// lives in Common at the bottom; an activity uses the level, the player and the shell but no other activity.
+/// lives in Common at the bottom; an activity uses the activity contract, the level, the player and the shell but
+/// no other activity.
 /// </summary>
 public sealed class FolderImportTests
 {
@@ -20,7 +21,8 @@ public sealed class FolderImportTests
         ["Player"] = ["Common", "Shell", "Level"],
         ["Puzzle"] = ["Common", "Shell", "Level"],
         ["Analytics"] = ["Common", "Shell"],
-        ["Activities"] = ["Common", "Shell", "Level", "Player"],
+        // "Activities" as a target is the activity contract in the folder's root; another activity is never one.
+        ["Activities"] = ["Common", "Shell", "Level", "Player", "Activities"],
         // validate-content's link check reads the lists of every folder whose numbers it checks.
         ["Checks"] = ["Common", "Shell", "Level", "Player"],
     };
@@ -39,11 +41,12 @@ public sealed class FolderImportTests
         Assert.True(forbidden.Count == 0, "Imports between game folders outside the allowed arrows:\n" + string.Join("\n", forbidden));
         // The walk must see real arrows, or the rule above holds for nothing.
         Assert.Contains(("Player", "Level"), arrows.Keys);
-        Assert.Contains(("Activities.Blender", "Player"), arrows.Keys);
+        Assert.Contains(("Activities.Blender", "Activities"), arrows.Keys);
     }
 
     [Theory]
     [InlineData("Activities.Blender", "Player", true)]
+    [InlineData("Activities.Blender", "Activities", true)]
     [InlineData("Activities.Blender", "Activities.Mopping", false)]
     [InlineData("Level", "Player", false)]
     [InlineData("Shell", "Level", false)]

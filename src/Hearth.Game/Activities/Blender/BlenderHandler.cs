@@ -10,8 +10,6 @@ using Hearth.Engine.Rendering;
 using Hearth.Engine.Rendering.Particles;
 using Hearth.Engine.UI;
 using Hearth.Game.Common;
-using Hearth.Game.Level;
-using Hearth.Game.Player.Interaction;
 using Hearth.Game.Shell.Effects;
 using Random = Hearth.Engine.Core.Random;
 
@@ -31,6 +29,9 @@ public sealed class BlenderHandler : Behaviour
     public const float DropInterval = 0.7f;
     public const float GlassFillStep = 0.005f;
     private const float StageSlack = 1e-4f;
+
+    /// <summary>The level's help text shown once the glass is offered ("Glass offered").</summary>
+    public const int GlassOfferedHelp = 4;
 
     private static readonly RuntimeSlot<BlenderHandler?> InstanceSlot = new();
 
@@ -170,8 +171,7 @@ public sealed class BlenderHandler : Behaviour
     public void showBlenderObject()
     {
         blenderMainObj?.SetActive(true);
-        GameController.Instance?.firstPersonController?.SetActive(false);
-        LevelHooks.UiToggles?.disableUI();
+        ActivityBridge.Begin();
         blendingCompleteUI?.SetActive(true);
     }
 
@@ -323,12 +323,11 @@ public sealed class BlenderHandler : Behaviour
     {
         blenderMainObj?.SetActive(false);
         moveableGlass?.SetActive(true);
-        GameController.Instance?.firstPersonController?.SetActive(true);
-        LevelHooks.UiToggles?.enableUI();
+        ActivityBridge.End();
         // The panel's drop and start buttons must not stay over the first-person view.
         blendingCompleteUI?.SetActive(false);
-        PickedObjectsHandler.Instance?.canOnlyPickObjectOfType(Object_Type._17_Juice_Glass);
-        DialogeHandler.Instance?.showDialogewithText(4);
+        ActivityBridge.Offer(Object_Type._17_Juice_Glass);
+        ActivityBridge.ShowHelp(GlassOfferedHelp);
     }
 
     /// <summary>A uniform random point in the bounds of <see cref="fruitGenerationCollider"/>.</summary>
