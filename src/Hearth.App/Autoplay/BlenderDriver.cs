@@ -11,6 +11,8 @@ internal sealed class BlenderDriver : IActivityDriver
     private const string Blend = "Blender UI/Panel/Blend";
     private const string Progress = "Blender UI/Panel/Progress";
 
+    public IReadOnlyList<string> ScenePaths => [Panel, Drop, Blend, Progress];
+
     public bool Claims() => Hud.Shown(Panel);
 
     public void Play(PlayerHands hands)

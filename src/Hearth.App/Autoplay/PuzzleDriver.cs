@@ -25,6 +25,8 @@ internal sealed class PuzzleDriver : IActivityDriver
     private const int SettleFrames = 20;
 
     private BlockPuzzleGameController? controller;
+
+    public IReadOnlyList<string> ScenePaths => [HintButton, WatchVideo, Skip];
     private Slide? slide;
     private bool cleared;
 

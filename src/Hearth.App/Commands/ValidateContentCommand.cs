@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Hearth.App.Autoplay;
 using Hearth.Engine.Animation;
 using Hearth.Engine.Content;
 using Hearth.Engine.Facilities.Video;
@@ -32,10 +33,12 @@ public static class ValidateContentCommand
         var errors = AssetFiles.LoadInto(contentRoot, registry)
             .Concat(AnimatorControllerLoader.ValidateAll(contentRoot, registry, types))
             .Concat(ContentValidator.ValidateAll(contentRoot, GameBootstrap.ComponentAssemblies, registry, GameBootstrap.ContentChecks))
+            .Select(e => e.ToString())
+            .Concat(ActivityDrivers.MissingPaths(contentRoot, registry))
             .ToList();
         foreach (var error in errors)
         {
-            output.WriteLine(error.ToString());
+            output.WriteLine(error);
         }
         output.WriteLine(errors.Count == 0 ? "content is valid" : $"{errors.Count} problem(s) in content");
         return errors.Count == 0 ? 0 : 1;

@@ -46,4 +46,21 @@ public class ShippedContentTests
         Assert.Contains("settings/Game Settings.yaml:", text);
         Assert.Contains("no_such_clip", text);
     }
+
+    [Fact]
+    public void An_object_an_autoplay_driver_presses_that_is_renamed_in_content_is_reported_with_the_driver()
+    {
+        using var content = new ContentCopy();
+        // Renamed consistently within the level, so only the driver's own path breaks.
+        var level = Path.Combine(content.Root, "levels", "01-BlenderShake.yaml");
+        File.WriteAllText(level, File.ReadAllText(level).Replace("Drop Fruit", "Fruit Drop"));
+
+        var output = new StringWriter();
+        var code = ValidateContentCommand.Run(content.Root, output);
+        var text = output.ToString();
+
+        Assert.Equal(1, code);
+        Assert.Contains("autoplay BlenderDriver: scenes/GamePlay.yaml: Blender UI/Panel/Drop Fruit: no such object", text);
+        Assert.Contains("1 problem(s) in content", text);
+    }
 }
