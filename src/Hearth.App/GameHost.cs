@@ -52,7 +52,7 @@ public static class GameHost
         Runtime? runtime = null;
         try
         {
-            runtime = NewRuntime(paths, log, options.Seed, ContentLocator.Find(options.ContentRoot));
+            runtime = NewRuntime(paths, log, options.Seed, ContentLocator.Find(options.ContentRoot), options.PromoHost);
             ApplyPresets(runtime, options.Presets);
             using var frontend = frontendFactory?.Invoke() ?? (options.Headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(options));
             return Play(runtime, frontend, options);
@@ -81,7 +81,7 @@ public static class GameHost
     }
 
     /// <summary>A runtime of the app, its stored keys in the data folder's file.</summary>
-    internal static Runtime NewRuntime(AppPaths paths, Logger log, int? seed, string contentRoot)
+    internal static Runtime NewRuntime(AppPaths paths, Logger log, int? seed, string contentRoot, string? promoHost = null)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -92,7 +92,7 @@ public static class GameHost
             Version = Version,
             ContentRoot = contentRoot,
         });
-        GameServices.Install(runtime, paths);
+        GameServices.Install(runtime, paths, promoHost);
         return runtime;
     }
 

@@ -36,4 +36,7 @@ public sealed class GameOptions
 
     /// <summary>Show every log message on the console, not only warnings and errors (the log file keeps all).</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Root of a promotion host to use instead of the embedded one (both accounts).</summary>
+    public string? PromoHost { get; init; }
 }

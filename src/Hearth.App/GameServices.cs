@@ -1,23 +1,52 @@
 using System.Globalization;
 using Hearth.Engine.Core;
 using Hearth.Engine.Services;
+using Hearth.Game.Promo;
+using Hearth.Game.Promo.Net;
+using Hearth.PromoHost;
 using Hearth.Sandbox.Analytics;
 
 namespace Hearth.App;
 
 /// <summary>
-/// The outside services a game run talks to, made once per runtime: the sandbox analytics service, whose events
-/// go to "events.db" in the state folder. <see cref="Shutdown"/> commits what is still queued.
+/// The outside services a game run talks to, made once per runtime: the sandbox analytics service (events into
+/// "events.db" in the state folder), the promotion client, and the promotion host: a designer's host when one is
+/// given, else the embedded one serving the content's "promo-host" folder on 127.0.0.1. <see cref="Shutdown"/>
+/// commits queued events and stops the host.
 /// </summary>
 public static class GameServices
 {
-    public static void Install(Runtime runtime, AppPaths paths)
+    public const string PromoFolder = "promo-host";
+
+    public static void Install(Runtime runtime, AppPaths paths, string? promoHost = null)
     {
         var session = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         var log = runtime.Log;
         var store = new EventStore(EventsFile(paths), session, message => log.Write(LogType.Warning, message));
         runtime.SetService(store);
         runtime.SetService(new AnalyticsService(store));
+        runtime.SetService(new PromoHttp());
+
+        if (promoHost is not null)
+        {
+            runtime.SetService(new PromoHostRoots(promoHost, promoHost));
+            return;
+        }
+        var folder = runtime.ContentRoot is { } content ? Path.Combine(content, PromoFolder) : null;
+        if (folder is null || !Directory.Exists(folder))
+        {
+            return;
+        }
+        try
+        {
+            var host = StaticPromoHost.StartAsync(folder).GetAwaiter().GetResult();
+            runtime.SetService(host);
+            runtime.SetService(new PromoHostRoots(host.Root.AbsoluteUri, host.Root.AbsoluteUri));
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            log.Write(LogType.Warning, $"The promotion host did not start ({e.Message}); promotions are off this run");
+        }
     }
 
     public static string EventsFile(AppPaths paths) => Path.Combine(paths.StateDir, EventStore.FileName);
@@ -28,6 +57,11 @@ public static class GameServices
         {
             store.Flush(TimeSpan.FromSeconds(5));
             store.Dispose();
+        }
+        runtime.GetService<PromoHttp>()?.Dispose();
+        if (runtime.GetService<StaticPromoHost>() is { } host)
+        {
+            host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 }

@@ -39,6 +39,7 @@ public static class Program
         var testBuild = new Option<bool?>("--test-build") { Description = "Show the developer tools (overrides the settings record)." };
         var content = new Option<string?>("--content") { Description = "Folder of authored content (default: the copy next to the program)." };
         var verbose = VerboseOption();
+        var promoHost = new Option<string?>("--promo-host") { Description = "Root address of a promotion host to use instead of the embedded one (https, or http on this machine)." };
         frames.Validators.Add(OptionChecks.PositiveIfGiven);
         scene.Validators.Add(OptionChecks.SceneName);
         dataDir.Validators.Add(OptionChecks.WritableFolder);
@@ -58,10 +59,17 @@ public static class Program
                 }
             }
         });
+        promoHost.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && Hearth.Game.Promo.PromoAddresses.Root(text, out var refusal) is null)
+            {
+                r.AddError($"--promo-host: {refusal}");
+            }
+        });
 
         var root = new RootCommand("Hearth: a household in first person.")
         {
-            headless, frames, scene, dataDir, fixedDt, seed, set, screenshot, width, height, fullscreen, noMsaa, testBuild, content, verbose,
+            headless, frames, scene, dataDir, fixedDt, seed, set, screenshot, width, height, fullscreen, noMsaa, testBuild, content, verbose, promoHost,
         };
         root.SetAction(result =>
         {
@@ -92,6 +100,7 @@ public static class Program
                 TestBuild = result.GetValue(testBuild),
                 ContentRoot = result.GetValue(content),
                 Verbose = result.GetValue(verbose),
+                PromoHost = result.GetValue(promoHost),
             };
             return GameHost.Run(options);
         });
@@ -104,6 +113,7 @@ public static class Program
         root.Subcommands.Add(MakeVideoCommand.Build());
         root.Subcommands.Add(Autoplay.AutoplayCommand.Build());
         root.Subcommands.Add(EventsCommand.Build());
+        root.Subcommands.Add(PromoHostCommand.Build());
         return root;
     }
 

@@ -1,0 +1,95 @@
+using StbImageSharp;
+
+namespace Hearth.Game.Promo;
+
+/// <summary>
+/// Decides whether downloaded or cached bytes are the medium they claim to be: PNG or JPEG magic bytes and a
+/// header size within bounds before an image is decoded at all, and a QuickTime box type at the start of a video.
+/// </summary>
+public static class MediaCheck
+{
+    private static readonly byte[] PngMagic = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+    private static readonly string[] MovieBoxes = ["ftyp", "moov", "mdat", "wide", "free", "skip"];
+
+    public static bool LooksLikeImage(ReadOnlySpan<byte> head) =>
+        head.StartsWith(PngMagic) || (head.Length >= 3 && head[0] == 0xFF && head[1] == 0xD8 && head[2] == 0xFF);
+
+    public static bool LooksLikeMovie(ReadOnlySpan<byte> head)
+    {
+        if (head.Length < 8)
+        {
+            return false;
+        }
+        var box = System.Text.Encoding.ASCII.GetString(head.Slice(4, 4));
+        return MovieBoxes.Contains(box);
+    }
+
+    /// <summary>The picture in <paramref name="bytes"/>, or null with the reason it is refused.</summary>
+    public static DecodedImage? Decode(byte[] bytes, int maxSide, out string? problem)
+    {
+        problem = null;
+        if (!LooksLikeImage(bytes))
+        {
+            problem = "not a PNG or JPEG file";
+            return null;
+        }
+        try
+        {
+            using (var stream = new MemoryStream(bytes, writable: false))
+            {
+                if (ImageInfo.FromStream(stream) is not { } info)
+                {
+                    problem = "the image header cannot be read";
+                    return null;
+                }
+                if (info.Width <= 0 || info.Height <= 0 || info.Width > maxSide || info.Height > maxSide)
+                {
+                    problem = $"a {info.Width}x{info.Height} image is outside 1..{maxSide} a side";
+                    return null;
+                }
+            }
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            if (image.Data is null || image.Data.Length != image.Width * image.Height * 4)
+            {
+                problem = "the image does not decode";
+                return null;
+            }
+            return new DecodedImage(image.Width, image.Height, image.Data);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder reports every malformed stream with a plain exception.
+            problem = $"the image does not decode ({e.Message})";
+            return null;
+        }
+    }
+
+    /// <summary>Checks a finished file of <paramref name="type"/>; images come back decoded.</summary>
+    public static bool Check(string path, Cross_Promo_Media_Type type, MediaLimits limits, out DecodedImage? image, out string? problem)
+    {
+        image = null;
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length == 0)
+        {
+            problem = "the file is empty";
+            return false;
+        }
+        if (info.Length > limits.Cap(type))
+        {
+            problem = $"{info.Length} bytes is over the cap of {limits.Cap(type)}";
+            return false;
+        }
+        if (type == Cross_Promo_Media_Type.Video)
+        {
+            var head = new byte[8];
+            using (var stream = File.OpenRead(path))
+            {
+                stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            }
+            problem = LooksLikeMovie(head) ? null : "not a QuickTime movie";
+            return problem is null;
+        }
+        image = Decode(File.ReadAllBytes(path), limits.MaxImageSide, out problem);
+        return image is not null;
+    }
+}

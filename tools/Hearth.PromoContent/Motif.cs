@@ -1,0 +1,10 @@
+namespace Hearth.PromoContent;
+
+internal enum Motif
+{
+    Disc,
+    Diamond,
+    Stripes,
+    Ring,
+    Triangle,
+}
