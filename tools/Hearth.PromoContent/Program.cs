@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Hearth.Engine.Facilities.Video;
 
 namespace Hearth.PromoContent;
 
@@ -36,7 +37,8 @@ public static class Program
             File.WriteAllBytes(Path.Combine(folder, "icon.png"), Artwork.Icon(game).Png());
             File.WriteAllBytes(Path.Combine(folder, "card.png"), Artwork.Card(game).Png());
             var frames = Enumerable.Range(0, 24).Select(k => Artwork.Frame(game, k, 24).Jpeg(80)).ToList();
-            File.WriteAllBytes(Path.Combine(folder, "trailer.mov"), MovWriter.Write(frames, 160, 90, 12));
+            using var movie = File.Create(Path.Combine(folder, "trailer.mov"));
+            MovWriter.Write(movie, frames, 160, 90, 12);
         }
 
         WriteAccount(root, "CrossPromotion/AndroidLinks/", "BoxBannerLinks/", "Interstitial Links/", "CustomBanners/",

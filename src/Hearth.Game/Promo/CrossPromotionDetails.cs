@@ -8,7 +8,9 @@ namespace Hearth.Game.Promo;
 /// </summary>
 public sealed class CrossPromotionDetails : Behaviour
 {
-    public static CrossPromotionDetails? Instance;
+    private static readonly RuntimeSlot<CrossPromotionDetails?> InstanceSlot = new();
+
+    public static CrossPromotionDetails? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public Account_Name account_Name;
     public Age_Group age_Group;

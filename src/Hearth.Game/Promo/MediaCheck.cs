@@ -1,15 +1,16 @@
+using Hearth.Engine.Facilities.Video;
 using StbImageSharp;
 
 namespace Hearth.Game.Promo;
 
 /// <summary>
 /// Decides whether downloaded or cached bytes are the medium they claim to be: PNG or JPEG magic bytes and a
-/// header size within bounds before an image is decoded at all, and a QuickTime box type at the start of a video.
+/// header size within bounds before an image is decoded at all; a video must start with a QuickTime box type and
+/// its sample table must read as a Motion-JPEG movie.
 /// </summary>
 public static class MediaCheck
 {
-    private static readonly byte[] PngMagic = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-    private static readonly string[] MovieBoxes = ["ftyp", "moov", "mdat", "wide", "free", "skip"];
+    private static ReadOnlySpan<byte> PngMagic => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     public static bool LooksLikeImage(ReadOnlySpan<byte> head) =>
         head.StartsWith(PngMagic) || (head.Length >= 3 && head[0] == 0xFF && head[1] == 0xD8 && head[2] == 0xFF);
@@ -20,8 +21,7 @@ public static class MediaCheck
         {
             return false;
         }
-        var box = System.Text.Encoding.ASCII.GetString(head.Slice(4, 4));
-        return MovieBoxes.Contains(box);
+        return System.Text.Encoding.ASCII.GetString(head.Slice(4, 4)) is "ftyp" or "moov" or "mdat" or "wide" or "free" or "skip";
     }
 
     /// <summary>The picture in <paramref name="bytes"/>, or null with the reason it is refused.</summary>
@@ -86,8 +86,22 @@ public static class MediaCheck
             {
                 stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
             }
-            problem = LooksLikeMovie(head) ? null : "not a QuickTime movie";
-            return problem is null;
+            if (!LooksLikeMovie(head))
+            {
+                problem = "not a QuickTime movie";
+                return false;
+            }
+            try
+            {
+                MovReader.Read(path);
+                problem = null;
+                return true;
+            }
+            catch (MovFormatException e)
+            {
+                problem = $"the movie cannot be played ({e.Message})";
+                return false;
+            }
         }
         image = Decode(File.ReadAllBytes(path), limits.MaxImageSide, out problem);
         return image is not null;

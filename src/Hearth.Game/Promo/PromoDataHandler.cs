@@ -15,7 +15,9 @@ public sealed class PromoDataHandler : Behaviour
 {
     public const string DetailsFileName = "CPDataDetails";
 
-    public static PromoDataHandler? Instance;
+    private static readonly RuntimeSlot<PromoDataHandler?> InstanceSlot = new();
+
+    public static PromoDataHandler? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>Host roots per account; empty means the one the app was started with.</summary>
     public string halvaneRoot = "";

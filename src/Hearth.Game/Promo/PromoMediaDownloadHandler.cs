@@ -16,7 +16,9 @@ namespace Hearth.Game.Promo;
 /// </summary>
 public sealed class PromoMediaDownloadHandler : Behaviour
 {
-    public static PromoMediaDownloadHandler? Instance;
+    private static readonly RuntimeSlot<PromoMediaDownloadHandler?> InstanceSlot = new();
+
+    public static PromoMediaDownloadHandler? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>Consulted only inside an authoring tool; the game always downloads.</summary>
     public bool downloadMedia = true;

@@ -3,7 +3,6 @@ using Hearth.PromoHost;
 
 namespace Hearth.Game.Tests.Promo;
 
-[Collection(PromoCollection.Name)]
 public sealed class PromoHostTests : IAsyncLifetime
 {
     private PromoRig rig = null!;

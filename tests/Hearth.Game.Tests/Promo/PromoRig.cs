@@ -67,7 +67,6 @@ internal sealed class PromoRig : IAsyncDisposable
     /// <summary>A fresh runtime (a new run of the game on the same cache) with the promotion object in its scene.</summary>
     public void Launch(Account_Name account = Account_Name.Halvane, Age_Group age = Age_Group.All_Ages, MediaLimits? limits = null)
     {
-        Reset();
         Runtime?.Dispose();
         var log = new Logger();
         log.MessageReceived += (message, _, type) =>
@@ -168,18 +167,10 @@ internal sealed class PromoRig : IAsyncDisposable
         }
     }
 
-    public static void Reset()
-    {
-        PromoDataHandler.Instance = null;
-        PromoMediaDownloadHandler.Instance = null;
-        CrossPromotionDetails.Instance = null;
-    }
-
     public async ValueTask DisposeAsync()
     {
         Runtime?.GetService<PromoHttp>()?.Dispose();
         Runtime?.Dispose();
-        Reset();
         await Host.DisposeAsync();
         try
         {

@@ -21,6 +21,7 @@ public sealed class RuntimeOwnedStateTests
         ["PuzzleCatalogue.Medium"] = "fixed catalogue table",
         ["PuzzleCatalogue.Hard"] = "fixed catalogue table",
         ["GlowFallback.Saved"] = "weak table keyed by renderer: an entry dies with its renderer",
+        ["PromoDocuments.Options"] = "fixed reader options of the remote documents",
     };
 
     private static IEnumerable<FieldInfo> GameStatics() =>
