@@ -35,7 +35,7 @@ public static class ContentValidator
                     var scene = new BuiltScene(name, roots, sources);
                     foreach (var check in checks!)
                     {
-                        found.AddRange(check.Check(scene));
+                        RunCheck(found, check, scene);
                     }
                 }
             }
@@ -56,6 +56,19 @@ public static class ContentValidator
             previous?.MakeCurrent();
         }
         return found;
+    }
+
+    // A check that fails is reported like a problem of the scene, so one broken rule does not stop the others.
+    private static void RunCheck(List<ContentError> into, IContentCheck check, BuiltScene scene)
+    {
+        try
+        {
+            into.AddRange(check.Check(scene).ToList());
+        }
+        catch (Exception e)
+        {
+            into.Add(new ContentError(ContentFiles.Relative(ContentFiles.Scenes, scene.Name), 1, 1, "", $"the check {check.GetType().Name} failed: {e.Message}"));
+        }
     }
 
     private static void Collect(List<ContentError> into, Action load)

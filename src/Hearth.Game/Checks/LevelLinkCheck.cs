@@ -24,6 +24,7 @@ public sealed class LevelLinkCheck : IContentCheck
         var found = new List<ContentError>();
         var controller = scene.All<GameController>().FirstOrDefault();
         var levels = controller?.levelInfo ?? [];
+        // Lists authored as null count as empty: the game guards them the same way.
         if (controller is not null)
         {
             CheckOrder(scene, controller, found);
@@ -38,16 +39,16 @@ public sealed class LevelLinkCheck : IContentCheck
         var cameras = scene.All<CameraPositionController>().FirstOrDefault();
         foreach (var handler in scene.All<PlayerAnimationAndPositionHandler>())
         {
-            foreach (var action in handler.playerAnimations)
+            foreach (var action in handler.playerAnimations ?? [])
             {
                 if (action is null || scene.Sources.Of(action) is not { } at)
                 {
                     continue;
                 }
-                Index(scene.Sources.Of(action, nameof(Animations.positionIndex)) ?? at, action.positionIndex, handler.playerPositionHandler.Count, "placement point", found);
+                Index(scene.Sources.Of(action, nameof(Animations.positionIndex)) ?? at, action.positionIndex, handler.playerPositionHandler?.Count ?? 0, "placement point", found);
                 if (action.isCam && cameras is not null)
                 {
-                    Index(scene.Sources.Of(action, nameof(Animations.camPos)) ?? at, action.camPos, cameras.transformsWithTypes.Count, "camera slot", found);
+                    Index(scene.Sources.Of(action, nameof(Animations.camPos)) ?? at, action.camPos, cameras.transformsWithTypes?.Count ?? 0, "camera slot", found);
                 }
             }
         }
@@ -56,11 +57,12 @@ public sealed class LevelLinkCheck : IContentCheck
 
     private static void CheckOrder(BuiltScene scene, GameController controller, List<ContentError> found)
     {
-        for (var k = 0; k < controller.levelsOrder.Length; k++)
+        var order = controller.levelsOrder ?? [];
+        for (var k = 0; k < order.Length; k++)
         {
-            if (scene.Sources.Of(controller.levelsOrder, k) is { } site)
+            if (scene.Sources.Of(order, k) is { } site)
             {
-                Index(site, controller.levelsOrder[k], controller.levelInfo.Length, "level", found);
+                Index(site, order[k], controller.levelInfo?.Length ?? 0, "level", found);
             }
         }
     }
@@ -73,7 +75,7 @@ public sealed class LevelLinkCheck : IContentCheck
             case (DialogeHandler, nameof(DialogeHandler.showDialogewithText)):
                 foreach (var i in LevelsOf(scene, levels, site))
                 {
-                    var count = levels[i]?.helpTexts.Length ?? 0;
+                    var count = levels[i]?.helpTexts?.Length ?? 0;
                     if (n < 0 || n >= count)
                     {
                         found.Add(site.Error($"level {i} has no help text {n} ({Has(count, "help texts")})"));
@@ -89,19 +91,19 @@ public sealed class LevelLinkCheck : IContentCheck
                 break;
             case (CameraPositionController c, nameof(CameraPositionController.setCameraPosition)
                 or nameof(CameraPositionController.setCameraPositionWithLookAt) or nameof(CameraPositionController.setCutsceneCamera)):
-                Index(site, n, c.transformsWithTypes.Count, "camera slot", found);
+                Index(site, n, c.transformsWithTypes?.Count ?? 0, "camera slot", found);
                 break;
             case (PlayerAnimationAndPositionHandler p, nameof(PlayerAnimationAndPositionHandler.setPlayerPosition)):
-                Index(site, n, p.playerPositionHandler.Count, "placement point", found);
+                Index(site, n, p.playerPositionHandler?.Count ?? 0, "placement point", found);
                 break;
             case (PlayerAnimationAndPositionHandler p, nameof(PlayerAnimationAndPositionHandler.startAnimation)):
-                Index(site, n, p.playerAnimations.Count, "player action", found);
+                Index(site, n, p.playerAnimations?.Count ?? 0, "player action", found);
                 break;
             case (SoundsHandler s, nameof(SoundsHandler.playAudio)):
-                Index(site, n, s.soundsDetails.Count, "sound", found);
+                Index(site, n, s.soundsDetails?.Count ?? 0, "sound", found);
                 break;
             case (SoundsHandler s, nameof(SoundsHandler.playAnimationOfSounds)):
-                Index(site, n, s.soundsAnimations.Count, "sound sequence", found);
+                Index(site, n, s.soundsAnimations?.Count ?? 0, "sound sequence", found);
                 break;
         }
     }

@@ -62,6 +62,11 @@ public class ValidatorTests
         }
     }
 
+    private sealed class ThrowingCheck : IContentCheck
+    {
+        public IEnumerable<ContentError> Check(BuiltScene scene) => throw new InvalidOperationException("boom");
+    }
+
     [Fact]
     public void Checks_see_where_each_value_of_a_scene_that_loads_was_written_and_skip_one_that_does_not()
     {
@@ -85,11 +90,12 @@ public class ValidatorTests
             .Scene("Broken", "objects:\n  - {name: A, components: [{type: KindsProbe, count: 3, mood: Sleepy}]}\n")
             .Prefab("Receiver", "root: {name: R, components: [{type: ReceiverProbe}]}");
 
-        var errors = ContentValidator.ValidateAll(folder.Root, [typeof(ValidatorTests).Assembly], checks: [new EveryIntCheck()]);
+        var errors = ContentValidator.ValidateAll(folder.Root, [typeof(ValidatorTests).Assembly], checks: [new ThrowingCheck(), new EveryIntCheck()]);
 
         Assert.Equal(
             [
                 "scenes/Broken.yaml:2: A: KindsProbe.mood: 'Sleepy' is not a member of ProbeMood (Calm, Cheerful, Grumpy)",
+                "scenes/Fine.yaml:1: the check ThrowingCheck failed: boom",
                 "scenes/Fine.yaml:6: A: KindsProbe.count: count 3",
                 "scenes/Fine.yaml:8: A: KindsProbe.numbers[0]: number 4",
                 "scenes/Fine.yaml:9: A: KindsProbe.numbers[1]: number 5",

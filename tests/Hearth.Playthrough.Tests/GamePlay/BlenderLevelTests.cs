@@ -164,7 +164,8 @@ public sealed class BlenderLevelTests : IDisposable
         }
         Assert.True(controller.hasLevelEnded, "her drinking never ended the level");
         Assert.Equal(LevelCompleteStatus.Successful, GameController.levelCompleteStatus);
-        Assert.True(rig.Shown("Results/Win"));
+        Assert.True(rig.Shown("Results/Win/Text"));
+        Assert.False(rig.Shown("Results/Win/Tidy Text"));
         Assert.Equal(1, rig.Runtime.Prefs.GetInt(PrefsConstants.UNLOCKED_LEVELS_COUNT));
         Assert.Equal(1000, rig.Runtime.Prefs.GetInt(PrefsConstants.TOTAL_COINS));
         Assert.Equal(0.01f, Time.timeScale);
