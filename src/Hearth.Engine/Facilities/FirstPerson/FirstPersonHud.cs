@@ -6,7 +6,9 @@ namespace Hearth.Engine.Facilities.FirstPerson;
 
 /// <summary>
 /// Ties the walker to the interface: drags that start on interface elements do not turn the view, and the
-/// on-screen joystick follows its drawn base and knob images.
+/// on-screen joystick follows its drawn base and knob images. With <see cref="joystickGroup"/> set, the stick is
+/// drawn only while a pointer holds it (fading in quickly and out after release), so a mouse-and-keyboard player
+/// does not see a touch control over the scene; it still answers a press in its area when hidden.
 /// </summary>
 public sealed class FirstPersonHud : Behaviour
 {
@@ -17,6 +19,13 @@ public sealed class FirstPersonHud : Behaviour
     public RectTransform? joystickArea;
 
     public RectTransform? knob;
+
+    /// <summary>The joystick's drawing, faded by use; null keeps it always shown.</summary>
+    public CanvasGroup? joystickGroup;
+
+    public float fadeInSeconds = 0.08f;
+
+    public float fadeOutSeconds = 0.4f;
 
     protected override void Awake()
     {
@@ -52,6 +61,14 @@ public sealed class FirstPersonHud : Behaviour
         if (joystick is null || joystickArea is null)
         {
             return;
+        }
+        if (joystickGroup is not null)
+        {
+            var step = Runtime.Current.Clock.unscaledDeltaTime;
+            var shown = joystickGroup.alpha;
+            joystickGroup.alpha = joystick.isPressed
+                ? MathF.Min(1f, shown + (step / MathF.Max(fadeInSeconds, 1e-3f)))
+                : MathF.Max(0f, shown - (step / MathF.Max(fadeOutSeconds, 1e-3f)));
         }
         var area = joystickArea.screenRect;
         joystick.center = area.center;
