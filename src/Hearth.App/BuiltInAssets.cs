@@ -21,7 +21,7 @@ public static class BuiltInAssets
             mesh.name = type.ToString();
             registry.Register(type.ToString(), mesh);
         }
-        foreach (var (name, texture) in SurfaceTextures.CreateAll())
+        foreach (var (name, texture) in SurfaceTextures.CreateAll().Concat(PictureTextures.CreateAll()))
         {
             registry.Register(name, texture);
         }
