@@ -120,6 +120,17 @@ public static class HumanoidBuilder
         // Shoulder-length at the back and sides, so the figure reads as a woman from behind and in profile.
         yield return (HumanoidBone.Head, "Hair Back", BodyShape.Box, new(0f, 0.04f, -0.07f), new(0.22f, 0.24f, 0.09f), c.hair);
         yield return (HumanoidBone.Head, "Nose", BodyShape.Box, new(0f, 0.1f, 0.105f), new(0.03f, 0.045f, 0.04f), c.skin);
+        // A friendly face: eyes, brows, a smile and a little colour in the cheeks, set just into the head's curve.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var part = side < 0f ? "Left" : "Right";
+            yield return (HumanoidBone.Head, $"{part} Eye", BodyShape.Sphere, new(side * 0.043f, 0.128f, 0.089f), new(0.026f, 0.034f, 0.016f), c.eyes);
+            yield return (HumanoidBone.Head, $"{part} Brow", BodyShape.Box, new(side * 0.045f, 0.158f, 0.087f), new(0.04f, 0.01f, 0.014f), c.hair);
+            yield return (HumanoidBone.Head, $"{part} Cheek", BodyShape.Sphere, new(side * 0.06f, 0.085f, 0.078f), new(0.03f, 0.02f, 0.012f), c.cheeks);
+        }
+        yield return (HumanoidBone.Head, "Mouth", BodyShape.Sphere, new(0f, 0.062f, 0.091f), new(0.048f, 0.014f, 0.014f), c.lips);
+        // A fringe over the forehead, so the hair frames the face rather than sitting on top like a cap.
+        yield return (HumanoidBone.Head, "Fringe", BodyShape.Box, new(0f, 0.2f, 0.06f), new(0.17f, 0.05f, 0.05f), c.hair);
         foreach (var (upper, lower, hand) in new[]
         {
             (HumanoidBone.LeftUpperArm, HumanoidBone.LeftLowerArm, HumanoidBone.LeftHand),
@@ -129,6 +140,8 @@ public static class HumanoidBuilder
             yield return (upper, "Visual", BodyShape.Capsule, new(0f, -0.135f, 0f), new(0.09f, 0.33f, 0.09f), c.top);
             yield return (lower, "Visual", BodyShape.Capsule, new(0f, -0.12f, 0f), new(0.075f, 0.28f, 0.075f), c.skin);
             yield return (hand, "Visual", BodyShape.Box, new(0f, -0.05f, 0f), new(0.05f, 0.1f, 0.08f), c.skin);
+            // A mitten with a thumb reads as a hand at a glance.
+            yield return (hand, "Thumb", BodyShape.Capsule, new(0f, -0.035f, 0.045f), new(0.024f, 0.055f, 0.024f), c.skin);
         }
         foreach (var (upper, lower, foot) in new[]
         {

@@ -155,7 +155,7 @@ public sealed class RenderWorld
     {
         var a = ambientLight;
         var sky = ambientSkyColor.a > 0f ? ambientSkyColor : new Color(a.r * 0.94f, a.g * 0.99f, a.b * 1.08f);
-        var ground = ambientGroundColor.a > 0f ? ambientGroundColor : new Color(a.r * 0.86f, a.g * 0.78f, a.b * 0.68f);
+        var ground = ambientGroundColor.a > 0f ? ambientGroundColor : new Color(a.r * 0.96f, a.g * 0.9f, a.b * 0.82f);
         return (sky, ground);
     }
 
