@@ -1,0 +1,8 @@
+namespace Hearth.Ads.Sandbox.Secondary;
+
+public interface ISecondaryLoadListener
+{
+    void OnSecondaryAdLoaded(string placementId);
+
+    void OnSecondaryAdFailedToLoad(string placementId, SecondaryLoadError error, string message);
+}
