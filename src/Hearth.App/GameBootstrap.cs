@@ -36,6 +36,7 @@ public static class GameBootstrap
         AnimatorControllerProvider.Install(runtime);
         VideoClipProvider.Install(runtime);
         GameSettings.Reset();
+        Hearth.Game.Ads.AdsSettings.Reset();
         PrefsConstants.Reset();
         if (testBuild is bool flag)
         {

@@ -52,7 +52,7 @@ public static class GameHost
         Runtime? runtime = null;
         try
         {
-            runtime = NewRuntime(paths, log, options.Seed, ContentLocator.Find(options.ContentRoot), options.PromoHost);
+            runtime = NewRuntime(paths, log, options.Seed, ContentLocator.Find(options.ContentRoot), options.PromoHost, new AdsChoice(options.Ads, options.Offline));
             ApplyPresets(runtime, options.Presets);
             using var frontend = frontendFactory?.Invoke() ?? (options.Headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(options));
             return Play(runtime, frontend, options);
@@ -81,7 +81,7 @@ public static class GameHost
     }
 
     /// <summary>A runtime of the app, its stored keys in the data folder's file.</summary>
-    internal static Runtime NewRuntime(AppPaths paths, Logger log, int? seed, string contentRoot, string? promoHost = null)
+    internal static Runtime NewRuntime(AppPaths paths, Logger log, int? seed, string contentRoot, string? promoHost = null, AdsChoice? ads = null)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -93,6 +93,8 @@ public static class GameHost
             ContentRoot = contentRoot,
         });
         GameServices.Install(runtime, paths, promoHost);
+        ads ??= AdsChoice.Default;
+        AdsOption.Install(runtime, ads.Profile, seed, ads.Offline);
         return runtime;
     }
 

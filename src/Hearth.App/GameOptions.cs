@@ -39,4 +39,10 @@ public sealed class GameOptions
 
     /// <summary>Root of a promotion host to use instead of the embedded one (both accounts).</summary>
     public string? PromoHost { get; init; }
+
+    /// <summary>The sandbox ad networks' behaviour for this run.</summary>
+    public Hearth.Ads.Sandbox.Core.SandboxProfile Ads { get; init; } = Hearth.Ads.Sandbox.Core.SandboxProfile.Fill;
+
+    /// <summary>The network reads as unreachable.</summary>
+    public bool Offline { get; init; }
 }

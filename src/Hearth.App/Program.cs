@@ -37,6 +37,8 @@ public static class Program
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open fullscreen (F11 toggles)." };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without multisampled (smoothed) edges: faster on software OpenGL." };
         var testBuild = new Option<bool?>("--test-build") { Description = "Show the developer tools (overrides the settings record)." };
+        var ads = AdsOption.Profile();
+        var offline = AdsOption.Offline();
         var content = new Option<string?>("--content") { Description = "Folder of authored content (default: the copy next to the program)." };
         var verbose = VerboseOption();
         var promoHost = new Option<string?>("--promo-host") { Description = "Root address of a promotion host to use instead of the embedded one (https, or http on this machine)." };
@@ -69,7 +71,7 @@ public static class Program
 
         var root = new RootCommand("Hearth: a household in first person.")
         {
-            headless, frames, scene, dataDir, fixedDt, seed, set, screenshot, width, height, fullscreen, noMsaa, testBuild, content, verbose, promoHost,
+            headless, frames, scene, dataDir, fixedDt, seed, set, screenshot, width, height, fullscreen, noMsaa, testBuild, content, verbose, promoHost, ads, offline,
         };
         root.SetAction(result =>
         {
@@ -83,8 +85,15 @@ public static class Program
                 }
                 presets.Add(preset);
             }
+            if (AdsOption.Parse(result.GetValue(ads), out var adsError) is not { } profile)
+            {
+                Console.Error.WriteLine(adsError);
+                return 2;
+            }
             var options = new GameOptions
             {
+                Ads = profile,
+                Offline = result.GetValue(offline),
                 Headless = result.GetValue(headless),
                 Frames = result.GetValue(frames),
                 Scene = result.GetValue(scene),

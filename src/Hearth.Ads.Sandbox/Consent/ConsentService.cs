@@ -64,7 +64,7 @@ public sealed class ConsentService
     {
         var offline = dice.Profile.Offline;
         var geography = dice.Profile.Geography;
-        if (parameters.ConsentDebugSettings is { } debug && debug.TestDeviceHashedIds.Contains(DeviceHashedId))
+        if (dice.Profile.IsTestDevice && parameters.ConsentDebugSettings is { } debug && debug.TestDeviceHashedIds.Contains(DeviceHashedId))
         {
             geography = debug.DebugGeography;
         }

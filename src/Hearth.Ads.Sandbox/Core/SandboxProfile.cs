@@ -30,6 +30,9 @@ public sealed record SandboxProfile
     /// <summary>Where the device is when no debug geography applies.</summary>
     public ConsentGeography Geography { get; init; } = ConsentGeography.Other;
 
+    /// <summary>This machine is a listed test device, on which a requested debug geography applies.</summary>
+    public bool IsTestDevice { get; init; } = true;
+
     /// <summary>Seconds a rewarded video plays before it counts as watched.</summary>
     public double RewardedSeconds { get; init; } = 5.0;
 
@@ -47,6 +50,9 @@ public sealed record SandboxProfile
     };
 
     public static SandboxProfile OfflineProfile { get; } = new() { Name = "offline", FillRate = 0.0, Offline = true };
+
+    /// <summary>For runs that chose no profile (tools, tests): nothing fills and no consent form is asked for.</summary>
+    public static SandboxProfile Quiet { get; } = new() { Name = "quiet", FillRate = 0.0, IsTestDevice = false };
 
     public static IReadOnlyList<SandboxProfile> Presets { get; } = new[] { Fill, NoFill, Flaky, OfflineProfile };
 

@@ -27,14 +27,22 @@ public static class AutoplayCommand
         dataDir.Validators.Add(OptionChecks.WritableFolder);
         shots.Validators.Add(OptionChecks.WritableFolder);
         shotEvery.Validators.Add(OptionChecks.PositiveSeconds);
+        var ads = AdsOption.Profile();
+        var offline = AdsOption.Offline();
         var command = new Command("autoplay", "Play a level through input alone: prints whether it was won and how fast.")
         {
-            level, fromStart, headless, fixedDt, dataDir, trace, shots, shotEvery, verbose,
+            level, fromStart, headless, fixedDt, dataDir, trace, shots, shotEvery, verbose, ads, offline,
         };
         command.SetAction(result =>
         {
             var output = result.InvocationConfiguration.Output;
             var traceTo = result.GetValue(trace) ? result.InvocationConfiguration.Error : null;
+            if (AdsOption.Parse(result.GetValue(ads), out var adsError) is not { } profile)
+            {
+                result.InvocationConfiguration.Error.WriteLine(adsError);
+                return 2;
+            }
+            var choice = new AdsChoice(profile, result.GetValue(offline));
             ShotPlan? plan = null;
             if (result.GetValue(shots) is { } folder)
             {
@@ -48,8 +56,8 @@ public static class AutoplayCommand
             }
             var loud = result.GetValue(verbose);
             return result.GetValue(fromStart)
-                ? FromStartRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud)
-                : AutoplayRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud);
+                ? FromStartRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud, ads: choice)
+                : AutoplayRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud, ads: choice);
         });
         return command;
     }

@@ -17,13 +17,13 @@ namespace Hearth.App.Autoplay;
 /// </summary>
 public static class FromStartRunner
 {
-    public static int Run(int level, bool headless, double? fixedDt, string? dataDir, TextWriter output, TextWriter? trace = null, ShotPlan? shots = null, int frameBudget = AutoplayRunner.DefaultFrameBudget, bool verbose = false)
+    public static int Run(int level, bool headless, double? fixedDt, string? dataDir, TextWriter output, TextWriter? trace = null, ShotPlan? shots = null, int frameBudget = AutoplayRunner.DefaultFrameBudget, bool verbose = false, AdsChoice? ads = null)
     {
         AutoplaySession session;
         Ledger? ledger = null;
         try
         {
-            session = AutoplaySession.Open(headless, dataDir, prefs => ledger = Ledger.From(prefs), verbose);
+            session = AutoplaySession.Open(headless, dataDir, prefs => ledger = Ledger.From(prefs), verbose, ads);
             session.Shots = shots;
         }
         catch (WindowUnavailableException e)

@@ -18,6 +18,10 @@ public static class Application
 
     public static string platform => OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Other";
 
+    /// <summary>The network as the runtime's reachability service sees it (reachable when no service is set).</summary>
+    public static Services.NetworkReachability internetReachability =>
+        Runtime.Current.GetService<Services.Reachability>()?.Current ?? Services.NetworkReachability.ReachableViaLocalAreaNetwork;
+
     public static int targetFrameRate { get; set; } = 60;
 
     public static void Quit() => Runtime.Current.Quit();

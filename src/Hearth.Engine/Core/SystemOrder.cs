@@ -16,6 +16,10 @@ public enum SystemOrder
     /// <summary>Input phase: the swipe recogniser reads the frame's pointer.</summary>
     Gestures,
 
+    /// <summary>Input phase: outside services (the sandbox ad networks) move their clock; what falls due posts work
+    /// that the main-thread queue runs right after this phase.</summary>
+    OutsideServices,
+
     /// <summary>Inside each fixed step: bodies move, contacts and triggers are reported.</summary>
     Physics = (int)FramePhase.FixedStep * 100,
 

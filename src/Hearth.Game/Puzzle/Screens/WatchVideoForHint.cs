@@ -1,10 +1,11 @@
 using Hearth.Engine.Core;
+using Hearth.Game.Ads.FullScreen;
 
 namespace Hearth.Game.Puzzle.Screens;
 
 /// <summary>
-/// The hint dialog's watch-video button. Until rewarded videos exist the reward is granted at once; this is the one
-/// place to route the request through the rewarded-video handler instead.
+/// The hint dialog's watch-video button: the hint is the reward of a rewarded video. A scene run without the ads
+/// object (the puzzle on its own, a test) has no videos to show, and grants the hint at once.
 /// </summary>
 public sealed class WatchVideoForHint : Behaviour
 {
@@ -18,7 +19,15 @@ public sealed class WatchVideoForHint : Behaviour
         }
     }
 
-    public void Request() => Rewarded();
+    public void Request()
+    {
+        if (RewardedVideoHandler.Instance)
+        {
+            RewardedVideoHandler.Instance!.getBlockPuzzleGameHelp();
+            return;
+        }
+        Rewarded();
+    }
 
     private void Rewarded()
     {

@@ -1,0 +1,3 @@
+namespace Hearth.Game.Ads.FullScreen;
+
+public delegate void InternetFoundFunctions();
