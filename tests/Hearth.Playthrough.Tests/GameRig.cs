@@ -18,7 +18,7 @@ internal sealed class GameRig : IDisposable
         Log = new Logger();
         Log.MessageReceived += (message, _, type) =>
         {
-            if (type is LogType.Error or LogType.Exception)
+            if (type is LogType.Error or LogType.Exception && !IsAdsNoFill(message))
             {
                 lock (Errors)
                 {
@@ -30,9 +30,17 @@ internal sealed class GameRig : IDisposable
         Input = new ScriptedInputDevice();
         HeadlessBackend.Install(Runtime, Input);
         GameBootstrap.Install(Runtime, testBuild: null);
+        // The rigs play as someone who answered the age dialog long ago; the ads tests open it themselves.
+        Runtime.Prefs.SetInt(Hearth.Game.Ads.AdsPrefsConstants.AGE_SELECTED, 30);
         prepare?.Invoke();
         Assert.True(Runtime.Scenes.LoadSceneNow(firstScene), string.Join("\n", Errors));
     }
+
+    /// <summary>
+    /// The app-open ad's failed load is logged as an error by design; with the quiet networks of the rigs every load
+    /// fails, which is no fault of the game.
+    /// </summary>
+    public static bool IsAdsNoFill(string message) => message.StartsWith("app open ad failed to load an ad with error : ", StringComparison.Ordinal);
 
     public Runtime Runtime { get; }
 

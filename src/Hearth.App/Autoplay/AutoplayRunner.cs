@@ -43,13 +43,21 @@ public static class AutoplayRunner
 
             session.Step(fixedDt);
             var driver = NewLevelDriver(session, trace);
+            var adDriver = new AdDriver(new PlayerHands(session.Device, new Vector2(640f, 360f)), trace);
             for (var frame = 0; frame < frameBudget && !driver.Finished; frame++)
             {
                 if (session.Frontend.CloseRequested)
                 {
                     return Lose(output, level, "the window was closed");
                 }
-                driver.Tick();
+                if (adDriver.Tick())
+                {
+                    driver.Observe();
+                }
+                else
+                {
+                    driver.Tick();
+                }
                 session.Step(fixedDt);
             }
             if (driver.Won)

@@ -148,6 +148,7 @@ public static class FromStartRunner
         private readonly TextWriter output;
         private readonly TextWriter? trace;
         private readonly MenuDriver menu;
+        private readonly AdDriver ads;
 
         private string scene = "";
         private int sceneFrames;
@@ -170,6 +171,7 @@ public static class FromStartRunner
             this.trace = trace;
             Playing = target;
             menu = new MenuDriver(new PlayerHands(session.Device, new Vector2(640f, 360f)));
+            ads = new AdDriver(new PlayerHands(session.Device, new Vector2(640f, 360f)), trace);
         }
 
         /// <summary>The level being played or headed for.</summary>
@@ -185,6 +187,15 @@ public static class FromStartRunner
         {
             if (session.Device.QueuedFrames > 0)
             {
+                return;
+            }
+            if (ads.Tick())
+            {
+                // An ad may cover the win dialog as it opens: the win still counts.
+                if (scene == "GamePlay" && level is { Finished: false })
+                {
+                    GamePlay(observeOnly: true);
+                }
                 return;
             }
             var now = session.Runtime.Scenes.active.name;
@@ -283,7 +294,7 @@ public static class FromStartRunner
             Note($"choose level {first}");
         }
 
-        private void GamePlay()
+        private void GamePlay(bool observeOnly = false)
         {
             if (level is null)
             {
@@ -306,7 +317,14 @@ public static class FromStartRunner
             {
                 coinsBeforeWin = Prefs.GetInt(PrefsConstants.TOTAL_COINS, 0);
             }
-            level.Tick();
+            if (observeOnly)
+            {
+                level.Observe();
+            }
+            else
+            {
+                level.Tick();
+            }
             if (level.Lost is { } lost)
             {
                 Fail(lost);

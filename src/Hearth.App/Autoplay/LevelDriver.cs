@@ -99,6 +99,29 @@ internal sealed class LevelDriver
         return NavGrid.Bake(runtime, volume, settings);
     }
 
+    /// <summary>Notes a win or a loss on screen, touching nothing (also while an ad covers the level); true when the level ended.</summary>
+    public bool Observe()
+    {
+        if (Finished)
+        {
+            return true;
+        }
+        if (Hud.Shown(WinDialog))
+        {
+            hands.LetGo();
+            Won = true;
+            return true;
+        }
+        if (Hud.Shown(LossDialog))
+        {
+            hands.LetGo();
+            var clock = Hud.TextOf("HUD/Timer/Label");
+            Lost = clock == "00:00" ? "the level timer ran out" : $"the level was failed with {clock} on the clock";
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Sets the input for the coming frame.</summary>
     public void Tick()
     {
@@ -111,17 +134,8 @@ internal sealed class LevelDriver
             settle--;
             return;
         }
-        if (Hud.Shown(WinDialog))
+        if (Observe())
         {
-            hands.LetGo();
-            Won = true;
-            return;
-        }
-        if (Hud.Shown(LossDialog))
-        {
-            hands.LetGo();
-            var clock = Hud.TextOf("HUD/Timer/Label");
-            Lost = clock == "00:00" ? "the level timer ran out" : $"the level was failed with {clock} on the clock";
             return;
         }
         if (Hud.Shown(ObjectiveOk))

@@ -7,8 +7,9 @@ namespace Hearth.App.Autoplay;
 
 /// <summary>
 /// The sliding-block puzzle opened in the house: buys the hint, then drags each hinted block onto its ghost with
-/// the finger, one slide at a time, until the board is cleared. A scene that keeps the puzzle up after a clear is
-/// left through the skip button once it can be pressed.
+/// the finger, one slide at a time, until the board is cleared. The hint is the reward of a video; when no video
+/// can be shown, or a scene keeps the puzzle up after a clear, the puzzle is left through the skip button once it can
+/// be pressed.
 /// </summary>
 internal sealed class PuzzleDriver : IActivityDriver
 {
@@ -67,6 +68,12 @@ internal sealed class PuzzleDriver : IActivityDriver
             {
                 hands.LetGo();
             }
+            return;
+        }
+        if (!BlockPuzzleGameController.HintMode && Hud.Pressable(Skip))
+        {
+            // No hint came (no video could be shown): the skip button, once it opens, leaves as a clear would.
+            hands.Click(Hud.CentreOf(Skip));
             return;
         }
         if (puzzle.hintDialog is { } dialog && dialog.activeInHierarchy)

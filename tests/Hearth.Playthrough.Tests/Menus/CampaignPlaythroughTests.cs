@@ -1,10 +1,13 @@
 using System.Diagnostics;
+using Hearth.Ads.Sandbox.Core;
+using Hearth.App;
 using Hearth.App.Autoplay;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Services;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
+using Hearth.Game.Ads;
 using Hearth.Game.Shell.Flow;
 using Hearth.Game.Shell.Garage;
 using Hearth.Game.Shell.Menus;
@@ -182,7 +185,8 @@ public sealed class CampaignPlaythroughTests
 
         public CampaignRig(string dataDir)
         {
-            session = AutoplaySession.Open(headless: true, dataDir);
+            // Someone who answered the age dialog long ago, with networks that never fill: these menus are the test.
+            session = AutoplaySession.Open(headless: true, dataDir, prefs => prefs.SetInt(AdsPrefsConstants.AGE_SELECTED, 30), ads: new AdsChoice(SandboxProfile.Quiet, false));
             SystemOpener.Launcher = start =>
             {
                 Launched.Add(start);
@@ -190,7 +194,7 @@ public sealed class CampaignPlaythroughTests
             };
             session.Runtime.Log.MessageReceived += (message, _, type) =>
             {
-                if (type is LogType.Error or LogType.Exception)
+                if (type is LogType.Error or LogType.Exception && !GameRig.IsAdsNoFill(message))
                 {
                     Errors.Add(message);
                 }

@@ -16,19 +16,11 @@ internal sealed class MenuRig : IDisposable
     public MenuRig(string firstScene, Action<PrefsStore>? preset = null)
     {
         // The stored keys must be in place before the first scene wakes, so it is loaded once they are.
-        Game = new GameRig(GameSettings.startUpLoadingDefaultSceneName, () =>
-        {
-            SystemOpener.Launcher = start =>
-            {
-                Launched.Add(start);
-                return true;
-            };
-            ShellHooks.ShowBackToHomeAd = b => Calls.Add($"showBackToHomeAd({b})");
-            ShellHooks.ShowLoadingAd = b => Calls.Add($"showLoadingAd({b})");
-            ShellHooks.ShowInterstitialCrossPromotion = d => Calls.Add($"showInterstitialCrossPromotion({d})");
-        });
+        Game = new GameRig(GameSettings.startUpLoadingDefaultSceneName, Record);
         preset?.Invoke(Game.Runtime.Prefs);
         Assert.True(Game.Runtime.Scenes.LoadSceneNow(firstScene));
+        // The ads object of the first scene took the ads hooks; these tests watch the calls instead.
+        Record();
         Game.Log.MessageReceived += (message, _, type) =>
         {
             if (type == LogType.Warning)
@@ -36,6 +28,18 @@ internal sealed class MenuRig : IDisposable
                 Warnings.Add(message);
             }
         };
+    }
+
+    private void Record()
+    {
+        SystemOpener.Launcher = start =>
+        {
+            Launched.Add(start);
+            return true;
+        };
+        ShellHooks.ShowBackToHomeAd = b => Calls.Add($"showBackToHomeAd({b})");
+        ShellHooks.ShowLoadingAd = b => Calls.Add($"showLoadingAd({b})");
+        ShellHooks.ShowInterstitialCrossPromotion = d => Calls.Add($"showInterstitialCrossPromotion({d})");
     }
 
     public GameRig Game { get; }

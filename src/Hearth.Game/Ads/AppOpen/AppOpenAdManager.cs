@@ -40,6 +40,11 @@ public sealed class AppOpenAdManager : Behaviour
 
     protected override void Awake()
     {
+        if (Instance && Instance != this)
+        {
+            // The duplicate ads object met when the first scene loads again; it removes itself.
+            return;
+        }
         main = MainThread.For(this);
         stateHandler = state => main.Post(() => OnAppStateChanged(state));
         AdNetworks.Current.Primary.AppStateChanged += stateHandler;

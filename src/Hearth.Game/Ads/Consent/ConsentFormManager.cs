@@ -26,6 +26,11 @@ public sealed class ConsentFormManager : Behaviour
 
     protected override void Awake()
     {
+        if (Instance && Instance != this)
+        {
+            // The duplicate ads object met when the first scene loads again; it removes itself.
+            return;
+        }
         Instance = this;
         main = MainThread.For(this);
     }
@@ -38,7 +43,13 @@ public sealed class ConsentFormManager : Behaviour
         }
     }
 
-    protected override void Start() => RequestConsent(PlayerPrefs.GetInt(AdsPrefsConstants.AGE_SELECTED, 0));
+    protected override void Start()
+    {
+        if (Instance == this)
+        {
+            RequestConsent(PlayerPrefs.GetInt(AdsPrefsConstants.AGE_SELECTED, 0));
+        }
+    }
 
     public static bool IsUnderAge(int age) => age > 0 && age <= UnderAgeOfConsent;
 

@@ -28,7 +28,11 @@ public sealed class AdsHandler : Behaviour, ILevelAds
     {
         if (Instance && Instance != this)
         {
-            Debug.LogError("Already Instance defined");
+            // The ads object of the first scene met again removes itself whole; only another handler is a mistake.
+            if (!(GetComponent<PrimaryInterstitial>() is { } adapter && PrimaryInterstitial.Instance != adapter))
+            {
+                Debug.LogError("Already Instance defined");
+            }
             return;
         }
         Instance = this;

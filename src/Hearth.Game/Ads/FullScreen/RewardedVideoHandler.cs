@@ -1,6 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Game.Puzzle.Screens;
 using Hearth.Game.Shell.Coins;
+using Hearth.Game.Shell.Flow;
 using Hearth.Game.Shell.Menus;
 
 namespace Hearth.Game.Ads.FullScreen;
@@ -12,7 +13,16 @@ public sealed class RewardedVideoHandler : Behaviour
 
     public static RewardedVideoHandler? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        if (Instance && Instance != this)
+        {
+            // The duplicate ads object met when the first scene loads again; it removes itself.
+            return;
+        }
+        Instance = this;
+        ShellHooks.GetBlockPuzzleGameHelp = getBlockPuzzleGameHelp;
+    }
 
     protected override void OnDestroy()
     {

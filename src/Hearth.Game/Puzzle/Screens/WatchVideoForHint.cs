@@ -1,5 +1,5 @@
 using Hearth.Engine.Core;
-using Hearth.Game.Ads.FullScreen;
+using Hearth.Game.Shell.Flow;
 
 namespace Hearth.Game.Puzzle.Screens;
 
@@ -21,9 +21,9 @@ public sealed class WatchVideoForHint : Behaviour
 
     public void Request()
     {
-        if (RewardedVideoHandler.Instance)
+        if (ShellHooks.GetBlockPuzzleGameHelp is { } help)
         {
-            RewardedVideoHandler.Instance!.getBlockPuzzleGameHelp();
+            help();
             return;
         }
         Rewarded();

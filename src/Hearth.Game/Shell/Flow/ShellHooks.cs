@@ -16,6 +16,7 @@ public static class ShellHooks
     private static readonly RuntimeSlot<Action<string>?> showBannerByPreset = new();
     private static readonly RuntimeSlot<Action?> dontShowAppOpenNow = new();
     private static readonly RuntimeSlot<Action?> showAppOpenAd = new();
+    private static readonly RuntimeSlot<Action?> getBlockPuzzleGameHelp = new();
     private static readonly RuntimeSlot<Action<int>?> setAgeGate = new();
     private static readonly RuntimeSlot<Action<string, int?, string?>?> postEvent = new();
 
@@ -40,6 +41,9 @@ public static class ShellHooks
     /// <summary>Asks the app-open ads manager to show its ad.</summary>
     public static Action? ShowAppOpenAd { get => Live(showAppOpenAd.Value); set => showAppOpenAd.Value = value; }
 
+    /// <summary>The rewarded-video handler: a puzzle hint as the reward of a watched video.</summary>
+    public static Action? GetBlockPuzzleGameHelp { get => Live(getBlockPuzzleGameHelp.Value); set => getBlockPuzzleGameHelp.Value = value; }
+
     /// <summary>Hands the chosen age to the banner manager, which also hides the age dialog.</summary>
     public static Action<int>? SetAgeGate { get => Live(setAgeGate.Value); set => setAgeGate.Value = value; }
 
@@ -59,6 +63,7 @@ public static class ShellHooks
         showBannerByPreset.Reset();
         dontShowAppOpenNow.Reset();
         showAppOpenAd.Reset();
+        getBlockPuzzleGameHelp.Reset();
         setAgeGate.Reset();
         postEvent.Reset();
     }
