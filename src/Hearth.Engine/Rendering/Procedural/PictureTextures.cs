@@ -16,6 +16,7 @@ public static class PictureTextures
         yield return ("PaintingSea", Sea());
         yield return ("PaintingHills", Hills());
         yield return ("PaintingNight", Night());
+        yield return ("SoftSpot", SoftSpot());
     }
 
     // Sky above, a row of trees on the far side of a lawn, a low hedge close by.
@@ -125,6 +126,19 @@ public static class PictureTextures
             var my = v - 0.3f;
             var moon = (mx * mx) + (my * my) < 0.012f && ((mx + 0.04f) * (mx + 0.04f)) + (my * my) > 0.01f;
             return moon ? new Color(1f, 0.93f, 0.65f) : sky;
+        });
+    }
+
+    // Black, opaque in the middle and fading smoothly to nothing at the edge: contact shadows tint it.
+    public static Texture2D SoftSpot()
+    {
+        return Make("SoftSpot", (x, y) =>
+        {
+            var dx = ((x + 0.5f) / Size * 2f) - 1f;
+            var dy = ((y + 0.5f) / Size * 2f) - 1f;
+            // Even to half the radius, then a smooth fade to the edge.
+            var t = Math.Clamp((MathF.Sqrt((dx * dx) + (dy * dy)) - 0.45f) / 0.55f, 0f, 1f);
+            return new Color(1f, 1f, 1f, 0.7f * (1f - (t * t * (3f - (2f * t)))));
         });
     }
 
