@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -102,9 +103,9 @@ internal static class PrefsFile
         {
             return version is null or 1 ? null : $"it has no checksum, which a file of version {version} must have";
         }
-        var expected = checksum.ValueKind == JsonValueKind.String ? checksum.GetString() : null;
         var actual = Checksum(RawSection(root, IntsSection), RawSection(root, StringsSection), RawSection(root, FloatsSection));
-        return string.Equals(expected, actual, StringComparison.Ordinal)
+        // Compared as written, so a damaged byte that is not valid text is a mismatch like any other.
+        return checksum.ValueKind == JsonValueKind.String && JsonMarshal.GetRawUtf8Value(checksum).SequenceEqual(Encoding.UTF8.GetBytes($"\"{actual}\""))
             ? null
             : "its checksum does not match its content (the file is damaged)";
     }

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Text;
 using Hearth.Engine.Core;
 using Debug = Hearth.Engine.Core.Debug;
 
@@ -102,7 +103,19 @@ public static class SystemOpener
             return "addresses with user information are not opened";
         }
         // Hosts go out in their ASCII form, so a look-alike of another host shows as the punycode it is.
-        var host = uri.HostNameType == UriHostNameType.IPv6 ? uri.Host : uri.IdnHost;
+        string host;
+        try
+        {
+            host = uri.HostNameType == UriHostNameType.IPv6 ? uri.Host : uri.IdnHost;
+        }
+        catch (UriFormatException)
+        {
+            host = "";
+        }
+        if (host.Length == 0 || !Ascii.IsValid(host))
+        {
+            return "the host has no ASCII form";
+        }
         var port = uri.IsDefaultPort ? "" : ":" + uri.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
         launchable = $"{uri.Scheme}://{host}{port}{uri.PathAndQuery}{uri.Fragment}";
         return launchable.Length > MaxLength ? $"longer than {MaxLength} characters" : null;
