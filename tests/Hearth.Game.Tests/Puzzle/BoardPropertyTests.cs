@@ -4,7 +4,10 @@ using PuzzleApi = Hearth.Game.Puzzle.Puzzle;
 
 namespace Hearth.Game.Tests.Puzzle;
 
-/// <summary>Properties of the board and the solvers over generated positions (CsCheck prints the seed of a failure).</summary>
+/// <summary>
+/// Properties of the board and the solvers over generated positions (CsCheck prints the seed of a failure). One
+/// thread each, so the samples do not starve the other tests' thread-pool work.
+/// </summary>
 public class BoardPropertyTests
 {
     private static readonly Board[] Catalogue =
@@ -57,7 +60,7 @@ public class BoardPropertyTests
             {
                 Assert.Contains(new Board(after.Blocks).GetLegalMoves(), back => SameBlocks(back, board));
             }
-        }, iter: 300);
+        }, iter: 300, threads: 1);
     }
 
     [Fact]
@@ -75,7 +78,7 @@ public class BoardPropertyTests
                 Assert.Contains(new Board(steps[k - 1].Blocks).GetLegalMoves(), next => SameBlocks(next, steps[k]));
             }
             Assert.True(Solved(steps[^1]), $"ends at {steps[^1]}");
-        }, iter: 150);
+        }, iter: 150, threads: 1);
     }
 
     [Fact]
@@ -91,6 +94,6 @@ public class BoardPropertyTests
                 Assert.Equal(literal.MoveCount, packed!.MoveCount);
                 Assert.Equal(literal.Moves.Select(b => b.ToString()), packed.Moves.Select(b => b.ToString()));
             }
-        }, iter: 200);
+        }, iter: 200, threads: 1);
     }
 }
