@@ -125,9 +125,11 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
             return;
         }
         var file = face.Metrics.File(style);
-        var pixelSize = size * face.EmToPixelSize;
+        var pixelSize = size * face.EmToPixelSize(style);
         var atlas = face.Atlas(style, AtlasSizeFor(pixelSize));
-        var y = MathF.Round(screenHeight - topLeft.Y);
+        // Lines are laid out on the regular face's ascent; a face that rises higher is lifted to the same baseline.
+        var lift = ((file.Ascender / (float)file.UnitsPerEm) - face.Metrics.Ascent) * size;
+        var y = MathF.Round(screenHeight - topLeft.Y - lift);
         var pen = topLeft.X;
         foreach (var rune in text.EnumerateRunes())
         {
@@ -283,7 +285,6 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
                     files[s] = file;
                 }
                 Metrics = new TrueTypeMetrics(files);
-                EmToPixelSize = (files[0].Ascender - files[0].Descender) / (float)files[0].UnitsPerEm;
                 Loaded.UnionWith(BaseCodePoints);
                 font.metrics = Metrics;
             }
@@ -296,8 +297,19 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
         public TrueTypeMetrics? Metrics { get; }
 
-        /// <summary>LoadFontEx sizes by ascender − descender; engine sizes are ems.</summary>
-        public float EmToPixelSize { get; } = 1f;
+        /// <summary>
+        /// LoadFontEx sizes by ascender − descender while engine sizes are ems, so the factor is the style's own
+        /// file's: the bold face need not share the regular one's proportions.
+        /// </summary>
+        public float EmToPixelSize(FontStyle style)
+        {
+            if (Metrics is null)
+            {
+                return 1f;
+            }
+            var file = Metrics.File(style);
+            return (file.Ascender - file.Descender) / (float)file.UnitsPerEm;
+        }
 
         public HashSet<int> Loaded { get; } = new();
 

@@ -66,7 +66,8 @@ public sealed class Font : Asset
 
     internal static Font CreateDefault() => new(DefaultName, "fonts/DejaVuSans.ttf")
     {
-        boldPath = "fonts/DejaVuSans-Bold.ttf",
+        // Bold text (titles, buttons, big numbers) in a rounded display face, to match the menus' soft shapes.
+        boldPath = "fonts/Nunito-ExtraBold.ttf",
         italicPath = "fonts/DejaVuSans-Oblique.ttf",
         boldItalicPath = "fonts/DejaVuSans-BoldOblique.ttf",
     };
