@@ -8,7 +8,14 @@ internal static class ActivityDrivers
     /// <summary>The scene whose levels the drivers play, and where their <see cref="IActivityDriver.ScenePaths"/> are.</summary>
     public const string Scene = "GamePlay";
 
-    public static IReadOnlyList<IActivityDriver> All() => [new BlenderDriver(), new PuzzleDriver()];
+    public static IReadOnlyList<IActivityDriver> All() =>
+    [
+        new BlenderDriver(),
+        new PuzzleDriver(),
+        new HoldButtonDriver("Treadmill UI/Panel"),
+        new HoldButtonDriver("Dance UI/Panel"),
+        new HoldButtonDriver("Guitar UI/Panel"),
+    ];
 
     /// <summary>One line per declared scene path that names no object: "autoplay DRIVER: scenes/GamePlay.yaml: PATH: …".</summary>
     public static IReadOnlyList<string> MissingPaths(string contentRoot, AssetRegistry assets)

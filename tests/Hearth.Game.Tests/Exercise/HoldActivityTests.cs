@@ -48,6 +48,22 @@ public class HoldActivityTests
     }
 
     [Fact]
+    public void Letting_go_once_the_bar_is_full_but_before_its_check_still_wins()
+    {
+        using var rig = new HoldRig(HoldKind.Treadmill);
+        rig.StartAndWait();
+        rig.Activity.excerciseBtnDown();
+        for (var frame = 0; frame < 600 && rig.Bar.value < 100f; frame++)
+        {
+            rig.Play.Frames(1);
+        }
+        // The add that filled the bar was this frame; the check that wins would come a step later.
+        Assert.False(rig.House.Controller.hasLevelEnded);
+        rig.Activity.excerciseBtnUp();
+        Assert.True(rig.House.Controller.hasLevelEnded);
+    }
+
+    [Fact]
     public void Starting_again_or_pressing_twice_runs_one_count()
     {
         using var rig = new HoldRig(HoldKind.Dance);

@@ -114,6 +114,11 @@ public abstract class HoldActivity : Behaviour
         }
         SetAnimatorBool(joggingBool, false);
         OnRelease();
+        // Let go in the step between the bar filling and its check: full is full.
+        if (isReady && !completed && Progress >= ProgressTarget)
+        {
+            Complete();
+        }
     }
 
     private IEnumerator Steps()
@@ -122,12 +127,8 @@ public abstract class HoldActivity : Behaviour
         {
             if (Progress >= ProgressTarget)
             {
-                completed = true;
                 progress = null;
-                isExercising = false;
-                exercise?.SetActive(false);
-                OnCompleted();
-                GameController.Instance?.LevelCompleted();
+                Complete();
                 yield break;
             }
             if (slider)
@@ -140,6 +141,15 @@ public abstract class HoldActivity : Behaviour
             }
             yield return new WaitForSeconds(StepSeconds);
         }
+    }
+
+    private void Complete()
+    {
+        completed = true;
+        isExercising = false;
+        exercise?.SetActive(false);
+        OnCompleted();
+        GameController.Instance?.LevelCompleted();
     }
 
     protected virtual void BeforeFade()
