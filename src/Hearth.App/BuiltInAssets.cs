@@ -28,7 +28,7 @@ public static class BuiltInAssets
         registry.Register(GeneratedSprites.DiscName, GeneratedSprites.Disc());
         registry.Register(GeneratedSprites.RingName, GeneratedSprites.Ring());
         Hearth.Game.Puzzle.Screens.PuzzleSprites.Register(registry);
-        Hearth.Game.Activities.Exercise.ExerciseTextures.Register(registry);
+        Hearth.Game.Activities.Exercise.ExerciseAssets.Register(registry);
         HumanoidClips.Register(registry);
     }
 }

@@ -44,6 +44,7 @@ public class HoldActivityTests
         using var rig = new HoldRig(HoldKind.Treadmill, barMaximum: 50f);
         rig.StartAndWait();
         rig.Hold(3);
+        rig.Play.Frames(1);
         Assert.True(rig.House.Controller.hasLevelEnded);
     }
 
@@ -60,6 +61,7 @@ public class HoldActivityTests
         // The add that filled the bar was this frame; the check that wins would come a step later.
         Assert.False(rig.House.Controller.hasLevelEnded);
         rig.Activity.excerciseBtnUp();
+        rig.Play.Frames(1);
         Assert.True(rig.House.Controller.hasLevelEnded);
     }
 

@@ -97,8 +97,10 @@ public sealed class CampaignPlaythroughTests
                     Assert.Equal(level, rig.Int("SelectedLevel"));
                     before = rig.WinLevel();
                     rig.Until("GameComplete");
-                    rate = rate + 1 == 2 ? 0 : rate + 1;
-                    Assert.Equal(rate == 0, rig.Shown(RateUs));
+                    // The dialog opens (and the count restarts) when a win brings the count to 2, not whenever it is 0.
+                    var opens = rate + 1 >= 2;
+                    rate = opens ? 0 : rate + 1;
+                    Assert.Equal(opens, rig.Shown(RateUs));
                     if (rig.Shown(RateUs))
                     {
                         rig.Click(RateUs + "/Panel/Not Now");

@@ -3,9 +3,7 @@ using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 using Hearth.Engine.Coroutines;
 using Hearth.Engine.UI;
-using Hearth.Game.Level;
 using Hearth.Game.Player.Animation;
-using Hearth.Game.Player.Interaction;
 using Hearth.Game.Shell.Effects;
 
 namespace Hearth.Game.Activities.Exercise;
@@ -19,6 +17,9 @@ public abstract class HoldActivity : Behaviour
 {
     public const float FadeSeconds = 2f;
     public const float StepSeconds = 0.2f;
+
+    /// <summary>The level's help text shown once the button is up ("hold the button …").</summary>
+    public const int HoldHelp = 1;
 
     public string joggingBool = "Jogging";
     public GameObject? exercise;
@@ -73,13 +74,12 @@ public abstract class HoldActivity : Behaviour
 
     private IEnumerator SetUp()
     {
+        // The move to the spot happens behind the black, not as the fade starts.
         BlackOutFadeInOut.Instance?.fadeIn();
         yield return new WaitForSeconds(FadeSeconds);
+        ActivityBridge.Begin(placement: PlacementPoint, cameraSlot: CameraSlot);
         UIToggleHandler.Instance?.disableJoyStick();
-        DialogeHandler.Instance?.showDialogewithText(1);
-        GameController.Instance?.firstPersonController?.SetActive(false);
-        CameraPositionController.Instance?.setCameraPosition(CameraSlot);
-        PlayerAnimationAndPositionHandler.Instance?.setPlayerPosition(PlacementPoint);
+        ActivityBridge.ShowHelp(HoldHelp);
         animator ??= ModelAnimator();
         if (!animator)
         {
@@ -149,7 +149,7 @@ public abstract class HoldActivity : Behaviour
         isExercising = false;
         exercise?.SetActive(false);
         OnCompleted();
-        GameController.Instance?.LevelCompleted();
+        ActivityBridge.CompleteLevel(0f);
     }
 
     protected virtual void BeforeFade()
