@@ -242,10 +242,14 @@ public sealed class SecondaryAds : Behaviour, ISecondaryInitializationListener, 
     public void OnSecondaryAdShowComplete(string placementId, ShowCompletionState completionState)
     {
         var rewarded = placementId == REWARDED_VIDEO_PLACEMENT;
-        if (rewarded && completionState == ShowCompletionState.COMPLETED && isToShowRewardedAd)
+        var pays = rewarded && completionState == ShowCompletionState.COMPLETED && isToShowRewardedAd;
+        if (rewarded)
         {
-            // One reward per watched video: the flag is spent with it.
+            // The request ends with its show, watched or not: a late second answer pays nothing.
             isToShowRewardedAd = false;
+        }
+        if (pays)
+        {
             AdsHandler.rewardedVideoCompletionEvent.Invoke();
         }
         if (rewarded)
