@@ -14,12 +14,13 @@ internal sealed class AdsRig : IDisposable
 {
     public const double Frame = 0.05;
 
-    public AdsRig(SandboxProfile? profile = null, int age = 30, bool consent = true)
+    public AdsRig(SandboxProfile? profile = null, int age = 30, bool consent = true, bool quick = true)
     {
         Log.MessageReceived += (message, _, type) => Lines.Add((type, message));
         Runtime = new Runtime(new RuntimeOptions { Log = Log, Seed = 7 });
         Runtime.SetService(Reachability);
-        Sandbox = AdNetworks.Install(Runtime, (profile ?? SandboxProfile.Fill) with { MinLatency = 0.1, MaxLatency = 0.1 }, 7);
+        profile ??= SandboxProfile.Fill;
+        Sandbox = AdNetworks.Install(Runtime, quick ? profile with { MinLatency = 0.1, MaxLatency = 0.1 } : profile, 7);
         if (age > 0)
         {
             Runtime.Prefs.SetInt(AdsPrefsConstants.AGE_SELECTED, age);
@@ -29,7 +30,7 @@ internal sealed class AdsRig : IDisposable
         {
             // Outside the regulated region: ads may be requested once the update has answered.
             Sandbox.Consent.Update(new ConsentRequestParameters(), _ => { });
-            Seconds(0.2);
+            Seconds(quick ? 0.2 : profile.MaxLatency + 0.1);
         }
     }
 
