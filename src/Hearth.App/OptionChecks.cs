@@ -20,7 +20,7 @@ public static class OptionChecks
     private static string Name(OptionResult r) => r.Option.Name;
 
     // A value that did not convert has its own parse error already; reading it would throw.
-    private static T? Value<T>(OptionResult r)
+    internal static T? Value<T>(OptionResult r)
     {
         try
         {

@@ -117,6 +117,7 @@ public static class Program
         root.Subcommands.Add(ValidateContentCommand.Build());
         root.Subcommands.Add(BenchCommand.Build());
         root.Subcommands.Add(TrialCommand.Build());
+        root.Subcommands.Add(SoakCommand.Build());
         root.Subcommands.Add(TrialCommand.BuildChild());
         root.Subcommands.Add(SolveCommand.Build());
         root.Subcommands.Add(MakeVideoCommand.Build());

@@ -43,13 +43,22 @@ internal static class YamlFile
         }
         var parser = new Parser(new StringReader(text));
         var stream = new YamlStream();
+        ReplayParser? replay = null;
         try
         {
             if (ReadWithinBudgets(parser, errors) is not { } events)
             {
                 return null;
             }
-            stream.Load(new ReplayParser(events));
+            replay = new ReplayParser(events);
+            stream.Load(replay);
+        }
+        catch (ArgumentException e)
+        {
+            // The tree builder refuses some events the parser lets through (a global tag that is not a URI, an event
+            // where a node must be); it is still a malformed file.
+            errors.Add(replay?.LastGood?.Start ?? new Mark(0, 1, 1), "", $"malformed YAML: {e.Message}");
+            return null;
         }
         catch (YamlException e)
         {
@@ -142,6 +151,9 @@ internal static class YamlFile
         private int next;
 
         public ParsingEvent? Current { get; private set; }
+
+        /// <summary>The event before the current one: the last the tree builder took, near what it refused.</summary>
+        public ParsingEvent? LastGood => next >= 2 ? events[next - 2] : Current;
 
         public bool MoveNext()
         {

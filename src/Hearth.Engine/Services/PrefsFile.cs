@@ -89,7 +89,9 @@ internal static class PrefsFile
         {
             if (versionElement.ValueKind != JsonValueKind.Number || !versionElement.TryGetInt32(out var v) || v < 1)
             {
-                return $"its version is {versionElement.GetRawText()}, not a file version";
+                // As written and cut short: the value may be any bytes at all, valid text or not.
+                var written = Encoding.UTF8.GetString(JsonMarshal.GetRawUtf8Value(versionElement));
+                return $"its version is {(written.Length > 40 ? written[..40] + "…" : written)}, not a file version";
             }
             version = v;
         }

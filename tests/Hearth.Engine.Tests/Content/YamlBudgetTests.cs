@@ -51,6 +51,19 @@ public class YamlBudgetTests
         Assert.False(string.IsNullOrEmpty(name));
     }
 
+    // Found by fuzzing: the parser reads these, the tree builder refuses them with an ArgumentException.
+    [Theory]
+    [InlineData("!!!!!!!3!!+!\0\0\0d!!!!!", 1)]
+    [InlineData("objects:\n  - name: Trim\n    components:\n      - type: MeshFilter\n      - : MeshRenderer\n", 5)]
+    public void Input_the_tree_builder_refuses_is_malformed_yaml_at_its_line(string yaml, int line)
+    {
+        using var folder = new ContentFolder().Scene("Odd", yaml);
+
+        var errors = folder.SceneErrors("Odd");
+
+        Assert.Contains(errors, e => e.Line == line && e.Message.StartsWith("malformed YAML", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Aliases_within_the_budgets_still_load()
     {
