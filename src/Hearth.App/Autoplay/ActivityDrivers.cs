@@ -15,6 +15,7 @@ internal static class ActivityDrivers
         new HoldButtonDriver("Treadmill UI/Panel"),
         new HoldButtonDriver("Dance UI/Panel"),
         new HoldButtonDriver("Guitar UI/Panel"),
+        new IroningDriver(),
     ];
 
     /// <summary>One line per declared scene path that names no object: "autoplay DRIVER: scenes/GamePlay.yaml: PATH: …".</summary>

@@ -21,6 +21,8 @@ public static class AutoplayCommand
         var trace = new Option<bool>("--trace") { Description = "Print each decision with the game time on the error output." };
         var shots = new Option<string?>("--shots") { Description = "With a window: write numbered screenshots of the run into this folder." };
         var shotEvery = new Option<double>("--shot-every") { Description = "Real seconds between screenshots (default 1).", DefaultValueFactory = _ => 1.0 };
+        var width = new Option<int>("--width") { Description = "Window width (default 1280).", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window height (default 720).", DefaultValueFactory = _ => 720 };
         var verbose = Program.VerboseOption();
         level.Validators.Add(OptionChecks.NotNegative);
         fixedDt.Validators.Add(OptionChecks.FrameSeconds);
@@ -31,7 +33,7 @@ public static class AutoplayCommand
         var offline = AdsOption.Offline();
         var command = new Command("autoplay", "Play a level through input alone: prints whether it was won and how fast.")
         {
-            level, fromStart, headless, fixedDt, dataDir, trace, shots, shotEvery, verbose, ads, offline,
+            level, fromStart, headless, fixedDt, dataDir, trace, shots, shotEvery, width, height, verbose, ads, offline,
         };
         command.SetAction(result =>
         {
@@ -57,7 +59,8 @@ public static class AutoplayCommand
             var loud = result.GetValue(verbose);
             return result.GetValue(fromStart)
                 ? FromStartRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud, ads: choice)
-                : AutoplayRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud, ads: choice);
+                : AutoplayRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud, ads: choice,
+                    window: (Math.Clamp(result.GetValue(width), 320, 7680), Math.Clamp(result.GetValue(height), 240, 4320)));
         });
         return command;
     }

@@ -16,12 +16,12 @@ public static class AutoplayRunner
     // Well past the longest level timer at 60 frames a second; the game's own timer ends a level first.
     internal const int DefaultFrameBudget = 60 * 60 * 6;
 
-    public static int Run(int level, bool headless, double? fixedDt, string? dataDir, TextWriter output, TextWriter? trace = null, ShotPlan? shots = null, int frameBudget = DefaultFrameBudget, bool verbose = false, AdsChoice? ads = null)
+    public static int Run(int level, bool headless, double? fixedDt, string? dataDir, TextWriter output, TextWriter? trace = null, ShotPlan? shots = null, int frameBudget = DefaultFrameBudget, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null)
     {
         AutoplaySession session;
         try
         {
-            session = AutoplaySession.Open(headless, dataDir, prefs => prefs.SetInt("SelectedLevel", level), verbose, ads);
+            session = AutoplaySession.Open(headless, dataDir, prefs => prefs.SetInt("SelectedLevel", level), verbose, ads, window);
             session.Shots = shots;
         }
         catch (WindowUnavailableException e)

@@ -37,7 +37,7 @@ internal sealed class AutoplaySession : IDisposable
     /// the state folder keeps everything.
     /// Throws <see cref="WindowUnavailableException"/> when a window was asked for and none can open.
     /// </summary>
-    public static AutoplaySession Open(bool headless, string? dataDir, Action<PrefsStore>? beforeContent = null, bool verbose = false, AdsChoice? ads = null)
+    public static AutoplaySession Open(bool headless, string? dataDir, Action<PrefsStore>? beforeContent = null, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null)
     {
         // Without a data folder the run leaves no trace: its stored keys and logs go to a folder removed after.
         var scratch = dataDir is null ? Directory.CreateTempSubdirectory("hearth-autoplay-").FullName : null;
@@ -54,7 +54,8 @@ internal sealed class AutoplaySession : IDisposable
             log.AddSink(logFile);
             runtime = GameHost.NewRuntime(paths, log, seed: 1, ContentLocator.Find(null), ads: ads);
             beforeContent?.Invoke(runtime.Prefs);
-            var frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(new GameOptions());
+            var size = window ?? (1280, 720);
+            var frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(new GameOptions { Width = size.Width, Height = size.Height });
             frontend.Open(runtime);
             var device = new ScriptedInputDevice();
             InputSystem.Install(runtime, device);

@@ -4,6 +4,7 @@ using System.Reflection;
 using Hearth.Engine.Core;
 using Hearth.Engine.Events;
 using Hearth.Engine.Mathematics;
+using Hearth.Engine.Physics;
 using YamlDotNet.RepresentationModel;
 
 namespace Hearth.Engine.Content;
@@ -89,6 +90,10 @@ internal sealed class Binder(LoadContext ctx)
         {
             BindColor(node, site, assign);
         }
+        else if (type == typeof(LayerMask))
+        {
+            BindLayerMask(node, site, assign);
+        }
         else if (type == typeof(EventList))
         {
             BindEventList(node, site, assign);
@@ -128,6 +133,39 @@ internal sealed class Binder(LoadContext ctx)
         {
             ctx.Error(node, site, $"fields of type {type.Name} cannot be set from content");
         }
+    }
+
+    // A layer mask is the list of its layers ([8, 9]) or, as stored, the bits as one integer.
+    private void BindLayerMask(YamlNode node, Site site, Action<object?> assign)
+    {
+        if (node is YamlScalarNode)
+        {
+            if (Primitive(node, typeof(int), site) is int bits)
+            {
+                assign(new LayerMask(bits));
+            }
+            return;
+        }
+        if (node is not YamlSequenceNode layers)
+        {
+            ctx.Error(node, site, $"expected a list of layers (0..31) or a mask, found {YamlFile.Describe(node)}");
+            return;
+        }
+        var mask = 0;
+        foreach (var item in layers)
+        {
+            if (Primitive(item, typeof(int), site) is not int layer)
+            {
+                return;
+            }
+            if (layer is < 0 or > 31)
+            {
+                ctx.Error(item, site, $"layer {layer} is outside 0..31");
+                return;
+            }
+            mask |= 1 << layer;
+        }
+        assign(new LayerMask(mask));
     }
 
     private object? Primitive(YamlNode node, Type type, Site site)

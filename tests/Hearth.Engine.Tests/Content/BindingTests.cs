@@ -2,6 +2,7 @@ using System.Numerics;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Mathematics;
+using Hearth.Engine.Physics;
 
 namespace Hearth.Engine.Tests.Content;
 
@@ -35,6 +36,9 @@ public class BindingTests
         { "tint", "'#00FF00'", Color.green },
         { "tint", "[0.5, 0.25, 1]", new Color(0.5f, 0.25f, 1f) },
         { "tint", "[0, 0, 0, 0]", Color.clear },
+        { "mask", "[8, 9]", new LayerMask(768) },
+        { "mask", "768", new LayerMask(768) },
+        { "mask", "[]", new LayerMask(0) },
         { "big", "9000000000", 9_000_000_000L },
         { "small", "255", (byte)255 },
         { "maybe", "null", null },

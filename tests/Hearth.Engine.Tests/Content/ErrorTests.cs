@@ -19,6 +19,16 @@ public class ErrorTests
             4, "Oven", "House", "unknown component type 'Oven'"
         },
         {
+            "layer outside the mask",
+            """
+            objects:
+              - name: House
+                components:
+                  - {type: KindsProbe, mask: [8, 32]}
+            """,
+            4, "32", "House", "layer 32 is outside 0..31"
+        },
+        {
             "Transform as a component",
             """
             objects:

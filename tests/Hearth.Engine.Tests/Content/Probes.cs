@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Events;
+using Hearth.Engine.Physics;
 
 namespace Hearth.Engine.Tests.Content;
 
@@ -47,6 +48,7 @@ public sealed class KindsProbe : Behaviour
     public Vector4 v4;
     public Quaternion turn;
     public Color tint;
+    public LayerMask mask;
     public long big;
     public byte small;
     public int? maybe = 1;

@@ -54,7 +54,7 @@ internal sealed class ChoreRig : IDisposable
     /// <summary>Warnings of a second level ending: there must never be one.</summary>
     public int LateEndings => Lines.Count(l => l.Message.StartsWith("Level already ended", StringComparison.Ordinal));
 
-    public void Frames(int count) => play.Frames(count);
+    public void Frames(int count, double dt = PlayRig.Frame) => play.Frames(count, dt);
 
     public void Seconds(double seconds) => play.Seconds(seconds);
 

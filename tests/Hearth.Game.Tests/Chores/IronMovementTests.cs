@@ -122,6 +122,32 @@ public sealed class IronMovementTests
     }
 
     [Fact]
+    public void The_iron_covers_the_same_ground_whatever_the_frame_rate()
+    {
+        float Travel(int fps)
+        {
+            Set set = null!;
+            using var rig = new ChoreRig(TaskInsideLevel.Iron, _ => set = Build());
+            set.Iron.transform.position = new Vector3(-2, 1.1f, 0);
+            set.Iron.transform.eulerAngles = new Vector3(0, 90, 0);
+            rig.Input.PressMouse();
+            // Strokes of the finger ahead of the iron along +x, each step longer than a drag step.
+            for (var f = 0; f < fps * 2; f++)
+            {
+                var ahead = 0.15f + (0.11f * (f % 8));
+                Point(rig, set, new Vector3(set.Iron.transform.position.X + ahead, BoardTop, 0));
+                rig.Frames(1, 1.0 / fps);
+            }
+            return set.Iron.transform.position.X + 2f;
+        }
+
+        var slow = Travel(30);
+        var fast = Travel(120);
+        Assert.InRange(slow, 0.15f, 0.4f);
+        Assert.InRange(fast / slow, 0.8f, 1.25f);
+    }
+
+    [Fact]
     public void Reset_puts_the_iron_back_and_freezes_it_for_a_second()
     {
         Set set = null!;

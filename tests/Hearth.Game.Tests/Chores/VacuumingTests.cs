@@ -86,9 +86,10 @@ public sealed class VacuumingTests
         rig.Frames(1);
         Assert.False(painter.isStroking);
         Assert.False(painter.GetComponent<PaintWithRaycasting>()!.hasHit);
-        // Back over the rug elsewhere: a new stroke, nothing painted on the way.
+        // Back over the rug elsewhere (v = 0.9, row 6): a new stroke, nothing painted on the way (v = 0.7, row 19).
         painter.transform.position = new Vector3(0, 0.3f, 0.8f);
         rig.Frames(1);
-        Assert.Equal(1f, floor.canvas.GetPaint(32, 44).a);
+        Assert.True(floor.canvas.GetPaint(32, 6).a < 1f);
+        Assert.Equal(1f, floor.canvas.GetPaint(32, 19).a);
     }
 }

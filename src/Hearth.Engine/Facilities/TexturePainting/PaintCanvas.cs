@@ -52,14 +52,14 @@ public sealed class PaintCanvas
     }
 
     /// <summary>
-    /// Texel position of a texture coordinate (wrapped into 0..1): x = u × width, y = v × height, the way the
-    /// renderer samples the uploaded rows; texel centres sit at .5.
+    /// Texel position of a texture coordinate (wrapped into 0..1): x = u × width and, since v runs up and rows run
+    /// down from the top, y = (1 − v) × height, as the renderer shows them; texel centres sit at .5.
     /// </summary>
     public Vector2 TexelOf(Vector2 uv)
     {
         var u = uv.X - MathF.Floor(uv.X);
         var v = uv.Y - MathF.Floor(uv.Y);
-        return new Vector2(u * width, v * height);
+        return new Vector2(u * width, (1f - v) * height);
     }
 
     /// <summary>Replaces what the paint lies over and recomposites everything.</summary>

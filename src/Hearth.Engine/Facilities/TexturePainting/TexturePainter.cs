@@ -20,6 +20,9 @@ public sealed class TexturePainter : Behaviour
 
     public PaintMode mode = PaintMode.Paint;
 
+    /// <summary>Paints in the surface's own base colour (with this brush's alpha): an iron smoothing any cloth.</summary>
+    public bool useSurfaceColor;
+
     [NonCopied]
     private PaintStroke? stroke;
 
@@ -54,7 +57,13 @@ public sealed class TexturePainter : Behaviour
     {
         ArgumentNullException.ThrowIfNull(target);
         stroke ??= new PaintStroke();
-        return target.Paint(stroke, hit, brush, hitPressure);
+        var b = brush;
+        if (useSurfaceColor)
+        {
+            var surface = target.baseColor;
+            b = b with { color = new Color(surface.r, surface.g, surface.b, color.a) };
+        }
+        return target.Paint(stroke, hit, b, hitPressure);
     }
 
     protected override void OnDisable() => BreakStroke();

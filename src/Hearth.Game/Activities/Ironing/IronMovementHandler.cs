@@ -19,6 +19,12 @@ public sealed class IronMovementHandler : Behaviour
     public const float DragStep = 0.1f;
     public const float TurnRate = 10f;
     public const float PushRate = 10f;
+
+    /// <summary>
+    /// The push as a speed: the push of 10 × frame time at 60 frames a second, in metres a second. A push that
+    /// scaled with each frame's length made the iron crawl at high frame rates and race at low ones.
+    /// </summary>
+    public const float PushSpeed = PushRate / 60f;
     public const string EnableMovementCall = nameof(enableIronMovement);
 
     private static readonly RuntimeSlot<IronMovementHandler?> InstanceSlot = new();
@@ -152,7 +158,7 @@ public sealed class IronMovementHandler : Behaviour
         }
         // A finger that rests (or creeps under a drag step) leaves the iron still rather than coasting.
         rigidbody.isKinematic = resting;
-        rigidbody.velocity = !resting && isEnoughDrag ? transform.forward * Time.deltaTime * PushRate : Vector3.Zero;
+        rigidbody.velocity = !resting && isEnoughDrag ? transform.forward * PushSpeed : Vector3.Zero;
     }
 
     private void KeepUpright()

@@ -50,12 +50,14 @@ public class PaintableTextureTests
 
         Assert.True(PaintDown(painter, new Vector3(2.5f, 1, -4)));
 
-        // (2.5, −4) on the 10 m plane is uv (0.75, 0.1): texel (192, 25.6); 0.5 m is 12.8 texels of 256.
-        Assert.Equal(1f, floor.canvas.GetPaint(192, 25).a);
-        Assert.Equal(1f, floor.canvas.GetPaint(192, 37).a);
-        Assert.Equal(0f, floor.canvas.GetPaint(192, 40).a);
+        // (2.5, −4) on the 10 m plane is uv (0.75, 0.1): rows run down from v = 1, so texel (192, 230.4); 0.5 m is
+        // 12.8 texels of 256.
+        Assert.Equal(1f, floor.canvas.GetPaint(192, 230).a);
+        Assert.Equal(1f, floor.canvas.GetPaint(192, 218).a);
+        Assert.Equal(0f, floor.canvas.GetPaint(192, 215).a);
+        Assert.Equal(0f, floor.canvas.GetPaint(192, 25).a);
         Assert.Equal(MathF.PI * 0.25f / 100f, floor.Fraction(PaintChannel.Alpha), 3);
-        Assert.Equal(Color.red, floor.canvas.texture.GetPixel(192, 25));
+        Assert.Equal(Color.red, floor.canvas.texture.GetPixel(192, 230));
     }
 
     [Fact]
