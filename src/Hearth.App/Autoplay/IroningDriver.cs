@@ -36,6 +36,9 @@ internal sealed class IroningDriver : IActivityDriver
     private Vector2 strokeFrom;
     private int framesOnPoint;
 
+    // It finds the iron and the clothes through the ironing handler, not by path.
+    public IReadOnlyList<string> ScenePaths => [];
+
     public bool Claims()
     {
         handler = IronHandler.Instance;

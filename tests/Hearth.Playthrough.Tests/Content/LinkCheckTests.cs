@@ -38,8 +38,8 @@ public class LinkCheckTests
             "Player Logic: PlayerAnimationAndPositionHandler.playerAnimations[1].positionIndex: there is no placement point 8 (placement points are 0..7)"
         },
         {
-            "scenes/GamePlay.yaml", "levelsOrder: [1, 0, 2, 3, 4, 5]", "levelsOrder: [1, 0, 2, 3, 4, 6]",
-            "Level Logic: GameController.levelsOrder[5]: there is no level 6 (levels are 0..5)"
+            "scenes/GamePlay.yaml", "levelsOrder: [1, 0, 2, 3, 4, 5, 6]", "levelsOrder: [1, 0, 2, 3, 4, 5, 7]",
+            "Level Logic: GameController.levelsOrder[6]: there is no level 7 (levels are 0..6)"
         },
     };
 

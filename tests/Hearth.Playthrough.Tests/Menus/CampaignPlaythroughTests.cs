@@ -113,8 +113,12 @@ public sealed class CampaignPlaythroughTests
                 rig.Until("GamePlay");
                 Assert.InRange(rig.Int("SelectedLevel"), 0, last - 1);
 
-                // In play the back key opens the exit dialog and closes it again, and play runs on at full speed.
-                rig.Frames(3);
+                // In play the back key opens the exit dialog and closes it again, and play runs on at full speed. The
+                // level picked may be the tidy-up, whose objective comes after its opening fly-through.
+                for (var f = 0; f < 60 * 60 && !rig.Shown("Objective/Screen/Panel/OK"); f++)
+                {
+                    rig.Frames(1);
+                }
                 rig.Click("Objective/Screen/Panel/OK");
                 Assert.Equal(1f, Time.timeScale);
                 rig.Back();
