@@ -8,7 +8,8 @@ namespace Hearth.Engine.Raylib.Rendering;
 /// Lit surfaces: the sun plus hemisphere ambient (cooler from above, warmer from below) and up to
 /// <see cref="MaxPointLights"/> short-range point lights, worked out in linear light and brought back to the screen
 /// through a soft tone curve so bright counters do not burn out; vertex colours, the main texture placed by offset and
-/// scale (or laid on in world space, for floors and walls whatever their scale), and emission. Unlit materials skip
+/// scale (or laid on in world space, for floors and walls whatever their scale), emission and a rim glow towards the
+/// silhouette (highlighted targets). Unlit materials skip
 /// all of it and show their colours as authored. Texture rows are stored top first while mesh texture coordinates
 /// have v up, so v is flipped here. The instanced variant takes each copy's model matrix as a vertex attribute, at
 /// locations no other attribute uses, because the mesh's vertex array keeps them enabled afterwards.
@@ -86,6 +87,8 @@ internal sealed class LitShader
         uniform vec3 emissionColor;
         uniform float lit;
         uniform vec3 contact;
+        uniform vec3 rimColor;
+        uniform vec3 eyePosition;
         out vec4 finalColor;
 
         // Gamma 2 rather than 2.2: a square and a square root cost far less than pow on a software rasteriser.
@@ -116,6 +119,11 @@ internal sealed class LitShader
             uv.y = 1.0 - uv.y;
             vec4 albedo = texture(texture0, uv) * colDiffuse * fragColor;
             vec3 emissive = emissionColor * texture(emissionMap, uv).rgb;
+            if (rimColor.r + rimColor.g + rimColor.b > 0.0)
+            {
+                float facing = max(dot(n, normalize(eyePosition - fragWorld)), 0.0);
+                emissive += rimColor * pow(1.0 - facing, 2.0);
+            }
             if (lit < 0.5)
             {
                 finalColor = vec4(albedo.rgb + emissive, albedo.a);
@@ -159,6 +167,8 @@ internal sealed class LitShader
     private readonly int pointRange;
     private readonly int worldTexture;
     private readonly int contact;
+    private readonly int rimColor;
+    private readonly int eyePosition;
     private readonly int emissionColor;
     private readonly int lit;
 
@@ -189,6 +199,8 @@ internal sealed class LitShader
         pointRange = RL.GetShaderLocation(Shader, "pointRange");
         worldTexture = RL.GetShaderLocation(Shader, "worldTexture");
         contact = RL.GetShaderLocation(Shader, "contact");
+        rimColor = RL.GetShaderLocation(Shader, "rimColor");
+        eyePosition = RL.GetShaderLocation(Shader, "eyePosition");
         emissionColor = RL.GetShaderLocation(Shader, "emissionColor");
         lit = RL.GetShaderLocation(Shader, "lit");
     }
@@ -199,8 +211,9 @@ internal sealed class LitShader
     public Hearth.Engine.Rendering.Material? Applied { get; set; }
 
     /// <summary>The sun and the ambient, in linear light.</summary>
-    public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground, Vector3 contactShade)
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground, Vector3 contactShade, Vector3 eye)
     {
+        RL.SetShaderValue(Shader, eyePosition, eye, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, contact, contactShade, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, lightDirection, direction, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
@@ -221,8 +234,9 @@ internal sealed class LitShader
         RL.SetShaderValueV(Shader, pointRange, ranges, ShaderUniformDataType.Float, count);
     }
 
-    public void SetSurface(Vector4 uv, Vector3 emission, bool isLit, float worldTextureSize)
+    public void SetSurface(Vector4 uv, Vector3 emission, bool isLit, float worldTextureSize, Vector3 rim)
     {
+        RL.SetShaderValue(Shader, rimColor, rim, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, uvTransform, uv, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, emissionColor, emission, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, lit, isLit ? 1f : 0f, ShaderUniformDataType.Float);

@@ -321,7 +321,8 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
             program.Applied = m;
             var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
             var e = m.emissionColor;
-            program.SetSurface(uv, new Vector3(e.r, e.g, e.b), m.shader == ShaderKind.Lit, Math.Max(0f, m.worldTextureSize));
+            var rim = m.rimColor;
+            program.SetSurface(uv, new Vector3(e.r, e.g, e.b), m.shader == ShaderKind.Lit, Math.Max(0f, m.worldTextureSize), new Vector3(rim.r, rim.g, rim.b));
         }
     }
 
@@ -346,9 +347,9 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
             nearLights[i] = null!;
         }
         var contact = new Vector3(world.floorHeight, Math.Max(0f, world.contactShadeReach), world.ceilingHeight);
-        shader.SetLight(direction, color, Linear(sky), Linear(ground), contact);
+        shader.SetLight(direction, color, Linear(sky), Linear(ground), contact, eye);
         shader.SetPointLights(count, pointPositions, pointColors, pointRanges);
-        instancedShader.SetLight(direction, color, Linear(sky), Linear(ground), contact);
+        instancedShader.SetLight(direction, color, Linear(sky), Linear(ground), contact, eye);
         instancedShader.SetPointLights(count, pointPositions, pointColors, pointRanges);
     }
 

@@ -27,6 +27,9 @@ public sealed class Material : Asset
     /// <summary>Added after lighting; black means none.</summary>
     public Color emissionColor = Color.black;
 
+    /// <summary>Light added towards the silhouette, seen from the camera (a rim glow); black means none.</summary>
+    public Color rimColor = Color.black;
+
     /// <summary>Multiplies the emission colour; sampled with the main texture's offset and scale.</summary>
     public Texture2D? emissionMap;
 
@@ -68,6 +71,7 @@ public sealed class Material : Asset
         mainTextureScale = source.mainTextureScale;
         emissionColor = source.emissionColor;
         emissionMap = source.emissionMap;
+        rimColor = source.rimColor;
         shader = source.shader;
         worldTextureSize = source.worldTextureSize;
         renderQueue = source.renderQueue;

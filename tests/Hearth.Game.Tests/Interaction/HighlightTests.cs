@@ -60,7 +60,7 @@ public class HighlightTests
     public void Without_overlays_the_own_material_copies_glow_and_get_back_exactly_what_they_had()
     {
         using var rig = new GameplayRig();
-        var shared = new Material("Ceramic") { color = new Color(0.8f, 0.7f, 0.6f), emissionColor = new Color(0.1f, 0f, 0f) };
+        var shared = new Material("Ceramic") { color = new Color(0.8f, 0.7f, 0.6f), emissionColor = new Color(0.1f, 0f, 0f), rimColor = new Color(0f, 0f, 0.2f) };
         var cup = new GameObject("Cup");
         var body = cup.AddComponent<MeshRenderer>();
         body.sharedMaterial = shared;
@@ -74,6 +74,7 @@ public class HighlightTests
         rig.Handler.setShader(Shader_Type.Glow, cup);
         rig.Handler.setShader(Shader_Type.Glow, cup);
         Assert.NotEqual(shared.emissionColor, body.material.emissionColor);
+        Assert.NotEqual(shared.rimColor, body.material.rimColor);
         Assert.Equal(body.material.emissionColor, handleRenderer.material.emissionColor);
         Assert.Equal(new Color(0.1f, 0f, 0f), shared.emissionColor);
         Assert.Equal(new Color(0.1f, 0f, 0f), neighbour.material.emissionColor);
@@ -81,6 +82,7 @@ public class HighlightTests
         rig.Handler.setShader(Shader_Type.Simple, cup);
         Assert.Equal(new Color(0.1f, 0f, 0f), body.material.emissionColor);
         Assert.Equal(new Color(0.1f, 0f, 0f), handleRenderer.material.emissionColor);
+        Assert.Equal(new Color(0f, 0f, 0.2f), body.material.rimColor);
         Assert.Equal(shared.color, body.material.color);
     }
 }
