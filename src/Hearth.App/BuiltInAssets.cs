@@ -25,6 +25,7 @@ public static class BuiltInAssets
         {
             registry.Register(name, texture);
         }
+        PropMeshes.Register(registry);
         registry.Register(GeneratedSprites.DiscName, GeneratedSprites.Disc());
         registry.Register(GeneratedSprites.RingName, GeneratedSprites.Ring());
         Hearth.Game.Puzzle.Screens.PuzzleSprites.Register(registry);

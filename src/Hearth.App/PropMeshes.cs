@@ -1,0 +1,57 @@
+using System.Numerics;
+using Hearth.Engine.Content;
+using Hearth.Engine.Rendering;
+using Hearth.Engine.Rendering.Modelling;
+
+namespace Hearth.App;
+
+/// <summary>
+/// The props' own shapes, modelled in code so each reads at a glance: a guitar body with its waist, a drinking glass
+/// and a bowl with rims and thickness, a chamfered box for furniture that catches the light on its edges. Each is
+/// about a metre across, to be scaled in content.
+/// </summary>
+public static class PropMeshes
+{
+    public static void Register(AssetRegistry registry)
+    {
+        foreach (var mesh in Create())
+        {
+            registry.Register(mesh.name, mesh);
+        }
+    }
+
+    public static IEnumerable<Mesh> Create()
+    {
+        yield return Shapes.Extrude("GuitarBody", GuitarOutline(48), 0.35f);
+        yield return Shapes.Lathe("Glass", [new(0f, 0f), new(0.4f, 0f), new(0.42f, 0.02f), new(0.5f, 1f), new(0.45f, 1f), new(0.38f, 0.1f), new(0f, 0.1f)], 24);
+        yield return Shapes.Lathe("Bowl", [new(0f, 0f), new(0.28f, 0f), new(0.42f, 0.18f), new(0.5f, 0.42f), new(0.46f, 0.44f), new(0.38f, 0.2f), new(0.24f, 0.08f), new(0f, 0.08f)], 28);
+        yield return Shapes.ChamferedBox("SoftBox", Vector3.One, 0.08f);
+    }
+
+    // Lower and upper bouts joined at a waist: along each ray from the middle, the farther of the two ellipses.
+    private static List<Vector2> GuitarOutline(int points)
+    {
+        (Vector2 Center, Vector2 Radius)[] bouts = [(new(0f, -0.25f), new(0.5f, 0.45f)), (new(0f, 0.3f), new(0.37f, 0.36f))];
+        var outline = new List<Vector2>(points);
+        for (var i = 0; i < points; i++)
+        {
+            var a = 2f * MathF.PI * i / points;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var reach = bouts.Max(b => RayToEllipse(dir, b.Center, b.Radius));
+            outline.Add(dir * reach);
+        }
+        return outline;
+    }
+
+    // Distance from the origin along dir to an ellipse that contains the origin.
+    private static float RayToEllipse(Vector2 dir, Vector2 center, Vector2 radius)
+    {
+        var d = dir / radius;
+        var o = -center / radius;
+        var a = Vector2.Dot(d, d);
+        var b = 2f * Vector2.Dot(o, d);
+        var c = Vector2.Dot(o, o) - 1f;
+        var disc = MathF.Max(0f, (b * b) - (4f * a * c));
+        return (-b + MathF.Sqrt(disc)) / (2f * a);
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+
+namespace Hearth.Engine.Rendering.Modelling;
+
+/// <summary>
+/// A small modelling toolkit for props made in code: lathes (turned shapes: glasses, jars, bowls, vases), extrusions
+/// of an outline (a guitar's body, a cutting board) and chamfered boxes whose edges catch the light. Normals are
+/// smooth along a surface and sharp where a profile or outline turns by more than <see cref="CreaseDegrees"/>;
+/// texture coordinates run once around (u) and along (v) each surface.
+/// </summary>
+public static class Shapes
+{
+    public const float CreaseDegrees = 40f;
+
+    /// <summary>
+    /// Turns a profile of (radius, height) points about the Y axis. A point of radius 0 closes the shape there, so a
+    /// profile from the bottom centre, up the outside, over the rim and down the inside gives a glass with
+    /// thickness.
+    /// </summary>
+    public static Mesh Lathe(string name, IReadOnlyList<Vector2> profile, int slices = 24)
+    {
+        ArgumentNullException.ThrowIfNull(profile);
+        if (profile.Count < 2)
+        {
+            throw new ArgumentException("a lathe profile needs at least two points", nameof(profile));
+        }
+        slices = Math.Max(3, slices);
+        var b = new MeshBuilder();
+        var length = PathLength(profile, closed: false);
+        var along = 0f;
+        for (var i = 0; i + 1 < profile.Count; i++)
+        {
+            var p0 = profile[i];
+            var p1 = profile[i + 1];
+            var segment = Vector2.Distance(p0, p1);
+            if (segment < 1e-6f)
+            {
+                continue;
+            }
+            var n0 = ProfileNormal(profile, i, atStart: true);
+            var n1 = ProfileNormal(profile, i, atStart: false);
+            var v0 = along / length;
+            along += segment;
+            var v1 = along / length;
+            var first = b.VertexCount;
+            for (var s = 0; s <= slices; s++)
+            {
+                var a = 2f * MathF.PI * s / slices;
+                var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+                var u = (float)s / slices;
+                b.AddVertex((dir * p0.X) + new Vector3(0f, p0.Y, 0f), (dir * n0.X) + new Vector3(0f, n0.Y, 0f), new Vector2(u, v0));
+                b.AddVertex((dir * p1.X) + new Vector3(0f, p1.Y, 0f), (dir * n1.X) + new Vector3(0f, n1.Y, 0f), new Vector2(u, v1));
+            }
+            for (var s = 0; s < slices; s++)
+            {
+                var k = first + (s * 2);
+                b.AddQuad(k, k + 1, k + 3, k + 2);
+            }
+        }
+        return b.ToMesh(name);
+    }
+
+    /// <summary>
+    /// Pushes a closed outline of (x, y) points, centred near the origin, along Z by <paramref name="depth"/>
+    /// (from −depth/2 to +depth/2), with flat faces front and back. The outline must be visible whole from its
+    /// centre (star-shaped), which every rounded prop outline is.
+    /// </summary>
+    public static Mesh Extrude(string name, IReadOnlyList<Vector2> outline, float depth)
+    {
+        ArgumentNullException.ThrowIfNull(outline);
+        if (outline.Count < 3)
+        {
+            throw new ArgumentException("an outline needs at least three points", nameof(outline));
+        }
+        var b = new MeshBuilder();
+        var half = depth * 0.5f;
+        var center = Vector2.Zero;
+        foreach (var p in outline)
+        {
+            center += p;
+        }
+        center /= outline.Count;
+        var (min, max) = Extent(outline);
+        var size = Vector2.Max(max - min, new Vector2(1e-6f));
+        foreach (var z in new[] { half, -half })
+        {
+            var normal = new Vector3(0f, 0f, MathF.Sign(z));
+            var hub = b.AddVertex(new Vector3(center, z), normal, (center - min) / size);
+            var ring = b.VertexCount;
+            foreach (var p in outline)
+            {
+                b.AddVertex(new Vector3(p, z), normal, (p - min) / size);
+            }
+            for (var i = 0; i < outline.Count; i++)
+            {
+                b.AddTriangle(hub, ring + i, ring + ((i + 1) % outline.Count));
+            }
+        }
+        var length = PathLength(outline, closed: true);
+        var along = 0f;
+        for (var i = 0; i < outline.Count; i++)
+        {
+            var p0 = outline[i];
+            var p1 = outline[(i + 1) % outline.Count];
+            var n0 = OutlineNormal(outline, i, atStart: true, center);
+            var n1 = OutlineNormal(outline, i, atStart: false, center);
+            var u0 = along / length;
+            along += Vector2.Distance(p0, p1);
+            var u1 = along / length;
+            var a = b.AddVertex(new Vector3(p0, -half), new Vector3(n0, 0f), new Vector2(u0, 0f));
+            var c = b.AddVertex(new Vector3(p0, half), new Vector3(n0, 0f), new Vector2(u0, 1f));
+            var d = b.AddVertex(new Vector3(p1, half), new Vector3(n1, 0f), new Vector2(u1, 1f));
+            var e = b.AddVertex(new Vector3(p1, -half), new Vector3(n1, 0f), new Vector2(u1, 0f));
+            b.AddQuad(a, c, d, e);
+        }
+        return b.ToMesh(name);
+    }
+
+    /// <summary>A box of <paramref name="size"/> whose twelve edges are cut at 45° by <paramref name="chamfer"/>.</summary>
+    public static Mesh ChamferedBox(string name, Vector3 size, float chamfer)
+    {
+        var h = size * 0.5f;
+        var c = Math.Clamp(chamfer, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.99f);
+        var b = new MeshBuilder();
+        // Each face, inset by the chamfer.
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+        {
+            foreach (var sign in new[] { 1f, -1f })
+            {
+                var n = axis * sign;
+                var (r, u) = FaceAxes(axis);
+                var extentR = Vector3.Dot(h, r) - c;
+                var extentU = Vector3.Dot(h, u) - c;
+                b.AddFace(n * Vector3.Dot(h, axis), n, r * extentR, u * extentU);
+            }
+        }
+        // The corners' eight points on each face, then the strips between neighbouring faces and the corner caps.
+        for (var sx = -1; sx <= 1; sx += 2)
+        {
+            for (var sy = -1; sy <= 1; sy += 2)
+            {
+                for (var sz = -1; sz <= 1; sz += 2)
+                {
+                    var s = new Vector3(sx, sy, sz);
+                    var px = new Vector3(h.X, h.Y - c, h.Z - c) * s;
+                    var py = new Vector3(h.X - c, h.Y, h.Z - c) * s;
+                    var pz = new Vector3(h.X - c, h.Y - c, h.Z) * s;
+                    var corner = Vector3.Normalize(s);
+                    b.AddTriangle(b.AddVertex(px, corner, Vector2.Zero), b.AddVertex(py, corner, Vector2.UnitX), b.AddVertex(pz, corner, Vector2.One));
+                }
+            }
+        }
+        foreach (var (along, a, bAxis) in new[] { (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ), (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ), (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY) })
+        {
+            var run = Vector3.Dot(h, along) - c;
+            for (var sa = -1; sa <= 1; sa += 2)
+            {
+                for (var sb = -1; sb <= 1; sb += 2)
+                {
+                    var onA = (a * (Vector3.Dot(h, a) * sa)) + (bAxis * ((Vector3.Dot(h, bAxis) - c) * sb));
+                    var onB = (a * ((Vector3.Dot(h, a) - c) * sa)) + (bAxis * (Vector3.Dot(h, bAxis) * sb));
+                    var n = Vector3.Normalize((a * sa) + (bAxis * sb));
+                    var v0 = b.AddVertex(onA - (along * run), n, new Vector2(0f, 0f));
+                    var v1 = b.AddVertex(onA + (along * run), n, new Vector2(1f, 0f));
+                    var v2 = b.AddVertex(onB + (along * run), n, new Vector2(1f, 1f));
+                    var v3 = b.AddVertex(onB - (along * run), n, new Vector2(0f, 1f));
+                    b.AddQuad(v0, v1, v2, v3);
+                }
+            }
+        }
+        return b.ToMesh(name);
+    }
+
+    /// <summary>Points around an ellipse, counter-clockwise from +X: a building block for outlines.</summary>
+    public static IEnumerable<Vector2> Ellipse(Vector2 center, Vector2 radius, int points, float fromDegrees = 0f, float toDegrees = 360f)
+    {
+        for (var i = 0; i < points; i++)
+        {
+            var t = (fromDegrees + ((toDegrees - fromDegrees) * i / points)) * MathF.PI / 180f;
+            yield return center + new Vector2(MathF.Cos(t) * radius.X, MathF.Sin(t) * radius.Y);
+        }
+    }
+
+    private static (Vector3 Right, Vector3 Up) FaceAxes(Vector3 axis) =>
+        axis == Vector3.UnitX ? (Vector3.UnitZ, Vector3.UnitY) : axis == Vector3.UnitY ? (Vector3.UnitX, Vector3.UnitZ) : (Vector3.UnitX, Vector3.UnitY);
+
+    // A profile point's normal for segment i: the segment's own, or blended with its neighbour's where the turn is
+    // gentle, so curves shade smooth and corners stay crisp.
+    private static Vector2 ProfileNormal(IReadOnlyList<Vector2> profile, int i, bool atStart)
+    {
+        var own = SegmentNormal(profile[i], profile[i + 1]);
+        var j = atStart ? i - 1 : i + 1;
+        if (j < 0 || j + 1 >= profile.Count)
+        {
+            return own;
+        }
+        var other = SegmentNormal(profile[j], profile[j + 1]);
+        return Blend(own, other);
+    }
+
+    private static Vector2 OutlineNormal(IReadOnlyList<Vector2> outline, int i, bool atStart, Vector2 center)
+    {
+        var count = outline.Count;
+        var own = Outward(outline[i], outline[(i + 1) % count], center);
+        var j = atStart ? (i - 1 + count) % count : (i + 1) % count;
+        var other = Outward(outline[j], outline[(j + 1) % count], center);
+        return Blend(own, other);
+    }
+
+    private static Vector2 Blend(Vector2 own, Vector2 other)
+    {
+        var cos = Vector2.Dot(own, other);
+        return cos > MathF.Cos(CreaseDegrees * MathF.PI / 180f) ? Vector2.Normalize(own + other) : own;
+    }
+
+    // Profiles run bottom to top on the outside: the outward normal is the direction turned clockwise.
+    private static Vector2 SegmentNormal(Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        var n = new Vector2(d.Y, -d.X);
+        return n.LengthSquared() < 1e-12f ? Vector2.UnitX : Vector2.Normalize(n);
+    }
+
+    private static Vector2 Outward(Vector2 a, Vector2 b, Vector2 center)
+    {
+        var d = b - a;
+        var n = Vector2.Normalize(new Vector2(d.Y, -d.X));
+        return Vector2.Dot(n, ((a + b) * 0.5f) - center) < 0f ? -n : n;
+    }
+
+    private static float PathLength(IReadOnlyList<Vector2> points, bool closed)
+    {
+        var total = 0f;
+        var n = closed ? points.Count : points.Count - 1;
+        for (var i = 0; i < n; i++)
+        {
+            total += Vector2.Distance(points[i], points[(i + 1) % points.Count]);
+        }
+        return MathF.Max(total, 1e-6f);
+    }
+
+    private static (Vector2 Min, Vector2 Max) Extent(IReadOnlyList<Vector2> points)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min, max);
+    }
+}
