@@ -54,7 +54,8 @@ public static class GameHost
         {
             runtime = NewRuntime(paths, log, options.Seed, ContentLocator.Find(options.ContentRoot), options.PromoHost, new AdsChoice(options.Ads, options.Offline));
             ApplyPresets(runtime, options.Presets);
-            using var frontend = frontendFactory?.Invoke() ?? (options.Headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(options));
+            var settings = runtime.GetService<PlayerSettingsStore>()?.Current;
+            using var frontend = frontendFactory?.Invoke() ?? (options.Headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(options, settings));
             return Play(runtime, frontend, options);
         }
         catch (WindowUnavailableException e)
@@ -92,10 +93,21 @@ public static class GameHost
             Version = Version,
             ContentRoot = contentRoot,
         });
+        var settings = new PlayerSettingsStore(Path.Combine(paths.DataDir, PlayerSettingsStore.FileName), log);
+        PlayerSettingsApplier.Install(runtime, settings);
         GameServices.Install(runtime, paths, promoHost);
         ads ??= AdsChoice.Default;
         AdsOption.Install(runtime, ads.Profile, seed, ads.Offline);
         return runtime;
+    }
+
+    /// <summary>Gives the devices installed since the runtime was made the player's volumes, look and keys.</summary>
+    internal static void ApplySettings(Runtime runtime)
+    {
+        if (runtime.GetService<PlayerSettingsStore>() is { } store)
+        {
+            PlayerSettingsApplier.Apply(runtime, store.Current, window: false);
+        }
     }
 
     private static int Play(Runtime runtime, IFrontend frontend, GameOptions options)
@@ -111,6 +123,7 @@ public static class GameHost
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         frontend.Open(runtime);
+        ApplySettings(runtime);
         // Broken content the game needs ends a headless run with an error; a window shows the problems instead of
         // a loading screen that never ends.
         string? broken = null;

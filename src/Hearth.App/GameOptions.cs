@@ -25,6 +25,9 @@ public sealed class GameOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>The command line gave a window size; without it the player's settings choose.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     /// <summary>Multisampled edges in the window (4×); costly on software OpenGL.</summary>

@@ -104,6 +104,7 @@ public static class Program
                 Screenshot = result.GetValue(screenshot),
                 Width = result.GetValue(width),
                 Height = result.GetValue(height),
+                SizeGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false },
                 Fullscreen = result.GetValue(fullscreen),
                 Msaa = !result.GetValue(noMsaa),
                 TestBuild = result.GetValue(testBuild),

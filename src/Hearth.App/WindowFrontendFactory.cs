@@ -1,11 +1,16 @@
 using Hearth.Engine.Raylib;
+using Hearth.Engine.Services;
 
 namespace Hearth.App;
 
 /// <summary>Chooses the windowed frontend, or says why there can be none here.</summary>
 public static class WindowFrontendFactory
 {
-    public static IFrontend Create(GameOptions options, int targetFps = 60)
+    /// <summary>
+    /// The window as the command line and the player's <paramref name="settings"/> say: a size on the command line
+    /// wins over the settings' size, and --fullscreen or --no-msaa over the settings' choice.
+    /// </summary>
+    public static IFrontend Create(GameOptions options, PlayerSettings? settings, int targetFps = 60)
     {
         if (!RaylibHost.CanOpenWindow(out var reason))
         {
@@ -13,12 +18,12 @@ public static class WindowFrontendFactory
         }
         return new WindowFrontend(new RaylibHostOptions
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
+            Width = options.SizeGiven || settings is null ? options.Width : settings.windowWidth,
+            Height = options.SizeGiven || settings is null ? options.Height : settings.windowHeight,
+            Fullscreen = options.Fullscreen || (settings?.fullscreen ?? false),
             TargetFps = targetFps,
             VSync = targetFps > 0,
-            Msaa = options.Msaa,
+            Msaa = options.Msaa && (settings?.msaa ?? true),
         });
     }
 }

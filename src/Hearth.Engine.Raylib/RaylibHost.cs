@@ -1,4 +1,5 @@
 using Hearth.Engine.Core;
+using Hearth.Engine.Platform;
 using Hearth.Engine.Raylib.Rendering;
 using Hearth.Engine.Rendering;
 using Raylib_cs;
@@ -17,7 +18,7 @@ namespace Hearth.Engine.Raylib;
 /// The renderer runs in the runtime's render phase and presents the frame; after that the window's size, focus,
 /// close button and F11 (full screen) are read. Only one window can be open in a process.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : IDisposable, IWindowControl
 {
     private static RaylibHost? openHost;
 
@@ -25,6 +26,8 @@ public sealed class RaylibHost : IDisposable
     private Runtime? runtime;
     private RaylibRenderer? renderer;
     private bool seenFocus;
+
+    private (int Width, int Height) windowedSize;
 
     public RaylibHost(RaylibHostOptions? options = null) => Options = options ?? new RaylibHostOptions();
 
@@ -118,6 +121,7 @@ public sealed class RaylibHost : IDisposable
         rt.SetService<IScreenCapture>(renderer);
         rt.SetService(renderer.Textures);
         rt.SetService(this);
+        rt.SetService<IWindowControl>(this);
         timer.Reset();
     }
 
@@ -142,6 +146,33 @@ public sealed class RaylibHost : IDisposable
         // Borderless keeps the desktop's video mode, so leaving full screen never leaves the monitor in another mode.
         RL.ToggleBorderlessWindowed();
         Window.IsFullscreen = !Window.IsFullscreen;
+        if (!Window.IsFullscreen && windowedSize.Width > 0)
+        {
+            RL.SetWindowSize(windowedSize.Width, windowedSize.Height);
+        }
+    }
+
+    public bool IsFullscreen => Window?.IsFullscreen ?? false;
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (Window is not null && Window.IsFullscreen != fullscreen)
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        if (!IsOpen || Window is null)
+        {
+            return;
+        }
+        windowedSize = (Math.Max(1, width), Math.Max(1, height));
+        if (!Window.IsFullscreen)
+        {
+            RL.SetWindowSize(windowedSize.Width, windowedSize.Height);
+        }
     }
 
     /// <summary>Called by the renderer right after presenting, when the window's events have been read.</summary>

@@ -55,10 +55,11 @@ internal sealed class AutoplaySession : IDisposable
             runtime = GameHost.NewRuntime(paths, log, seed: 1, ContentLocator.Find(null), ads: ads);
             beforeContent?.Invoke(runtime.Prefs);
             var size = window ?? (1280, 720);
-            var frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(new GameOptions { Width = size.Width, Height = size.Height });
+            var frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(new GameOptions { Width = size.Width, Height = size.Height }, null);
             frontend.Open(runtime);
             var device = new ScriptedInputDevice();
             InputSystem.Install(runtime, device);
+            GameHost.ApplySettings(runtime);
             GameBootstrap.Install(runtime, testBuild: null);
             return new AutoplaySession(runtime, frontend, device, scratch, logFile);
         }

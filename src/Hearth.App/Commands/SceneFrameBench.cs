@@ -43,7 +43,7 @@ public static class SceneFrameBench
             });
             runtime.Prefs.SetInt("SelectedLevel", level);
             // Uncapped, so the render time is drawing and not waiting for the next frame.
-            using IFrontend frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(window ?? new GameOptions(), targetFps: 0);
+            using IFrontend frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(window ?? new GameOptions(), null, targetFps: 0);
             frontend.Open(runtime);
             GameBootstrap.Install(runtime, testBuild: null);
             if (!runtime.Scenes.LoadSceneNow(scene))

@@ -17,6 +17,8 @@ public sealed class RaylibInputDevice : IInputDevice
 
     private readonly HashSet<KeyCode> down = new();
     private readonly bool[] buttons = new bool[3];
+    private readonly bool[] pad = new bool[Enum.GetValues<Hearth.Engine.Input.GamepadButton>().Length];
+    private readonly Vector2[] sticks = new Vector2[2];
     private readonly StringBuilder typed = new();
     private CursorLockMode wantedLock;
     private bool wantedVisible = true;
@@ -34,6 +36,8 @@ public sealed class RaylibInputDevice : IInputDevice
     {
         down.Clear();
         Array.Clear(buttons);
+        Array.Clear(pad);
+        Array.Clear(sticks);
         ScrollDelta = Vector2.Zero;
         TextTyped = "";
         if (!RL.IsWindowReady())
@@ -61,7 +65,44 @@ public sealed class RaylibInputDevice : IInputDevice
         ScrollDelta = RL.GetMouseWheelMoveV();
         HasFocus = RL.IsWindowFocused();
         TextTyped = ReadText();
+        PollGamepad();
     }
+
+    private void PollGamepad()
+    {
+        const int first = 0;
+        if (!RL.IsGamepadAvailable(first))
+        {
+            return;
+        }
+        foreach (var (engineButton, raylibButton) in PadButtons)
+        {
+            pad[(int)engineButton] = RL.IsGamepadButtonDown(first, raylibButton);
+        }
+        // Raylib's stick y grows downwards; the engine's is up.
+        sticks[(int)GamepadStick.Left] = new Vector2(RL.GetGamepadAxisMovement(first, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(first, GamepadAxis.LeftY));
+        sticks[(int)GamepadStick.Right] = new Vector2(RL.GetGamepadAxisMovement(first, GamepadAxis.RightX), -RL.GetGamepadAxisMovement(first, GamepadAxis.RightY));
+    }
+
+    public bool IsGamepadButtonDown(Hearth.Engine.Input.GamepadButton button) => pad[(int)button];
+
+    public Vector2 GetGamepadStick(GamepadStick stick) => sticks[(int)stick];
+
+    private static readonly (Hearth.Engine.Input.GamepadButton Engine, Raylib_cs.GamepadButton Raylib)[] PadButtons =
+    [
+        (Hearth.Engine.Input.GamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (Hearth.Engine.Input.GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Hearth.Engine.Input.GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (Hearth.Engine.Input.GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (Hearth.Engine.Input.GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (Hearth.Engine.Input.GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (Hearth.Engine.Input.GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (Hearth.Engine.Input.GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (Hearth.Engine.Input.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Hearth.Engine.Input.GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+        (Hearth.Engine.Input.GamepadButton.LeftStickPress, Raylib_cs.GamepadButton.LeftThumb),
+        (Hearth.Engine.Input.GamepadButton.RightStickPress, Raylib_cs.GamepadButton.RightThumb),
+    ];
 
     public bool IsKeyDown(KeyCode key) => down.Contains(key);
 

@@ -16,6 +16,9 @@ public sealed class AudioSource : Behaviour
     public bool playOnAwake = true;
     public bool mute;
 
+    /// <summary>Music follows the player's music volume; everything else the effects volume.</summary>
+    public bool music;
+
     private readonly List<(int Voice, float Scale, float Sent)> oneShots = new();
     private AudioSystem? system;
     private int mainVoice;
@@ -121,7 +124,7 @@ public sealed class AudioSource : Behaviour
         return false;
     }
 
-    private float Effective(float scale, AudioSystem sys) => mute ? 0f : AudioMath.Clamp01(volume) * scale * sys.volume;
+    private float Effective(float scale, AudioSystem sys) => mute ? 0f : AudioMath.Clamp01(volume) * scale * sys.volume * sys.PlayerVolume(music);
 
     private void StopAll()
     {

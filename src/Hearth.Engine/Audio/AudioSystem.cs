@@ -11,6 +11,9 @@ public sealed class AudioSystem : IFrameSystem
     private readonly List<AudioSource> sounding = new();
     private readonly List<(int Voice, float Volume)> loose = new();
     private float master = 1f;
+    private float playerMaster = 1f;
+    private float music = 1f;
+    private float effects = 1f;
     private bool paused;
 
     public AudioSystem(IAudioDevice device) => Device = device;
@@ -23,6 +26,29 @@ public sealed class AudioSystem : IFrameSystem
         get => master;
         set => master = AudioMath.Clamp01(value);
     }
+
+    /// <summary>The player's own master volume 0..1, apart from <see cref="volume"/>, which the game mutes and restores.</summary>
+    public float playerVolume
+    {
+        get => playerMaster;
+        set => playerMaster = AudioMath.Clamp01(value);
+    }
+
+    /// <summary>The player's volume 0..1 of sources marked as music.</summary>
+    public float musicVolume
+    {
+        get => music;
+        set => music = AudioMath.Clamp01(value);
+    }
+
+    /// <summary>The player's volume 0..1 of every other sound.</summary>
+    public float effectsVolume
+    {
+        get => effects;
+        set => effects = AudioMath.Clamp01(value);
+    }
+
+    internal float PlayerVolume(bool isMusic) => playerMaster * (isMusic ? music : effects);
 
     /// <summary>Pauses every voice while set; sources keep their own pause state underneath.</summary>
     public bool pause
@@ -76,7 +102,7 @@ public sealed class AudioSystem : IFrameSystem
             var (voice, vol) = loose[i];
             if (Device.IsPlaying(voice))
             {
-                Device.SetVolume(voice, vol * master);
+                Device.SetVolume(voice, vol * master * PlayerVolume(false));
             }
             else
             {
@@ -88,7 +114,7 @@ public sealed class AudioSystem : IFrameSystem
     /// <summary>Plays a clip owned by no source (it cannot be stopped early).</summary>
     public int PlayDetached(AudioClip clip, float clipVolume)
     {
-        var voice = StartVoice(clip, clipVolume * master, 1f, false);
+        var voice = StartVoice(clip, clipVolume * master * PlayerVolume(false), 1f, false);
         loose.Add((voice, clipVolume));
         return voice;
     }

@@ -29,4 +29,10 @@ public interface IInputDevice
 
     /// <summary>Asks the backend to hide, lock or release the system cursor.</summary>
     void SetCursor(CursorLockMode lockMode, bool visible);
+
+    /// <summary>A button of the first gamepad; a device without one answers false.</summary>
+    bool IsGamepadButtonDown(GamepadButton button) => false;
+
+    /// <summary>A stick of the first gamepad, −1..1 each way, y up.</summary>
+    Vector2 GetGamepadStick(GamepadStick stick) => Vector2.Zero;
 }

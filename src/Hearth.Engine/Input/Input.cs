@@ -56,6 +56,10 @@ public static class Input
     public static Touch GetTouch(int index) =>
         System is { } s ? s.GetTouch(index) : throw new ArgumentOutOfRangeException(nameof(index), index, "there are 0 touches");
 
-    /// <summary>The back key (Escape on desktop) went down this frame.</summary>
-    public static bool backKeyDown => GetKeyDown(KeyCode.Escape);
+    /// <summary>The back key (Escape on desktop, the right face button of a gamepad) went down this frame.</summary>
+    public static bool backKeyDown => System?.backDown ?? false;
+
+    public static bool GetAction(BindableAction action) => System?.GetAction(action) ?? false;
+
+    public static bool GetActionDown(BindableAction action) => System?.GetActionDown(action) ?? false;
 }

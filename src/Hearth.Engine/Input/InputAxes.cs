@@ -6,10 +6,11 @@ internal static class InputAxes
     public const float MouseSensitivity = 0.1f;
 
     // Shared, never handed out beyond the input system: axes are read every frame and should not allocate.
-    private static readonly KeyCode[] Left = [KeyCode.A, KeyCode.LeftArrow];
-    private static readonly KeyCode[] Right = [KeyCode.D, KeyCode.RightArrow];
-    private static readonly KeyCode[] Down = [KeyCode.S, KeyCode.DownArrow];
-    private static readonly KeyCode[] Up = [KeyCode.W, KeyCode.UpArrow];
+    // The arrows always walk; the letters are the player's bindings, read by the input system.
+    private static readonly KeyCode[] Left = [KeyCode.LeftArrow];
+    private static readonly KeyCode[] Right = [KeyCode.RightArrow];
+    private static readonly KeyCode[] Down = [KeyCode.DownArrow];
+    private static readonly KeyCode[] Up = [KeyCode.UpArrow];
     private static readonly KeyCode[] Fire1 = [KeyCode.Mouse0, KeyCode.LeftControl];
     private static readonly KeyCode[] Fire2 = [KeyCode.Mouse1, KeyCode.LeftAlt];
     private static readonly KeyCode[] Fire3 = [KeyCode.Mouse2, KeyCode.LeftShift];

@@ -11,9 +11,18 @@ namespace Hearth.Engine.Input;
 public sealed class InputSystem : IFrameSystem
 {
     private static readonly int KeyCount = Enum.GetValues<KeyCode>().Max(k => (int)k) + 1;
+    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
+
+    /// <summary>Stick travel below this reads as rest: worn sticks never centre exactly.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    /// <summary>Stick travel that counts as a push of the D-pad, for moving through menus.</summary>
+    public const float StickPushThreshold = 0.6f;
 
     private bool[] current = new bool[KeyCount];
     private bool[] previous = new bool[KeyCount];
+    private bool[] padCurrent = new bool[PadButtonCount];
+    private bool[] padPrevious = new bool[PadButtonCount];
     private bool hadFocus = true;
     private bool firstSample = true;
     private CursorLockMode sampledLock;
@@ -38,6 +47,21 @@ public sealed class InputSystem : IFrameSystem
     public IInputDevice Device { get; set; }
 
     public Vector3 mousePosition { get; private set; }
+
+    /// <summary>The player's keys for walking, running, acting, picking and pausing.</summary>
+    public KeyBindings bindings { get; } = new();
+
+    /// <summary>Multiplies the look motion of mouse, drag and right stick.</summary>
+    public float lookSensitivity { get; set; } = 1f;
+
+    /// <summary>Looking up and down is reversed (mouse, drag and right stick).</summary>
+    public bool invertY { get; set; }
+
+    /// <summary>The left stick after the dead zone, y up.</summary>
+    public Vector2 leftStick { get; private set; }
+
+    /// <summary>The right stick after the dead zone, y up.</summary>
+    public Vector2 rightStick { get; private set; }
 
     /// <summary>Pointer motion this frame in pixels; zero on the first frame after a focus or cursor-lock change.</summary>
     public Vector2 mousePositionDelta { get; private set; }
@@ -107,6 +131,7 @@ public sealed class InputSystem : IFrameSystem
             anyHeld |= down;
             anyPressed |= down && !previous[i];
         }
+        SamplePad(focused);
         anyKey = anyHeld;
         anyKeyDown = anyPressed;
 
@@ -124,6 +149,65 @@ public sealed class InputSystem : IFrameSystem
         firstSample = false;
         UpdateTouch(pointer, focused);
     }
+
+    private void SamplePad(bool focused)
+    {
+        (padPrevious, padCurrent) = (padCurrent, padPrevious);
+        leftStick = focused ? DeadZone(Device.GetGamepadStick(GamepadStick.Left)) : Vector2.Zero;
+        rightStick = focused ? DeadZone(Device.GetGamepadStick(GamepadStick.Right)) : Vector2.Zero;
+        for (var i = 0; i < PadButtonCount; i++)
+        {
+            padCurrent[i] = focused && Device.IsGamepadButtonDown((GamepadButton)i);
+        }
+        // A firm push of the left stick moves through menus as the D-pad does.
+        padCurrent[(int)GamepadButton.DPadUp] |= leftStick.Y > StickPushThreshold;
+        padCurrent[(int)GamepadButton.DPadDown] |= leftStick.Y < -StickPushThreshold;
+        padCurrent[(int)GamepadButton.DPadRight] |= leftStick.X > StickPushThreshold;
+        padCurrent[(int)GamepadButton.DPadLeft] |= leftStick.X < -StickPushThreshold;
+    }
+
+    private static Vector2 DeadZone(Vector2 stick)
+    {
+        if (!float.IsFinite(stick.X) || !float.IsFinite(stick.Y))
+        {
+            return Vector2.Zero;
+        }
+        var length = stick.Length();
+        if (length <= StickDeadZone)
+        {
+            return Vector2.Zero;
+        }
+        // Rescaled so motion starts from zero at the edge of the dead zone and never passes 1.
+        var scaled = MathF.Min((length - StickDeadZone) / (1f - StickDeadZone), 1f);
+        return stick / length * scaled;
+    }
+
+    /// <summary>A gamepad button is held; the D-pad also answers to a firm push of the left stick.</summary>
+    public bool GetPadButton(GamepadButton button) => padCurrent[(int)button];
+
+    public bool GetPadButtonDown(GamepadButton button) => padCurrent[(int)button] && !padPrevious[(int)button];
+
+    public bool GetPadButtonUp(GamepadButton button) => !padCurrent[(int)button] && padPrevious[(int)button];
+
+    /// <summary>The action's key is held, or its gamepad button.</summary>
+    public bool GetAction(BindableAction action) =>
+        GetKey(bindings[action]) || (PadButtonOf(action) is { } b && GetPadButton(b));
+
+    public bool GetActionDown(BindableAction action) =>
+        GetKeyDown(bindings[action]) || (PadButtonOf(action) is { } b && GetPadButtonDown(b));
+
+    /// <summary>The back key (Escape) or the gamepad's back button went down this frame.</summary>
+    public bool backDown => GetKeyDown(KeyCode.Escape) || GetPadButtonDown(GamepadButton.East);
+
+    /// <summary>The gamepad button that does an action alongside its key; walking is the left stick's.</summary>
+    public static GamepadButton? PadButtonOf(BindableAction action) => action switch
+    {
+        BindableAction.Run => GamepadButton.LeftStickPress,
+        BindableAction.Action => GamepadButton.South,
+        BindableAction.Pick => GamepadButton.West,
+        BindableAction.Pause => GamepadButton.Start,
+        _ => null,
+    };
 
     private void UpdateTouch(Vector2 pointer, bool focused)
     {
@@ -168,7 +252,7 @@ public sealed class InputSystem : IFrameSystem
 
     public bool GetMouseButtonUp(int button) => GetKeyUp(MouseKey(button));
 
-    /// <summary>−1..1 for the key axes; pointer motion scaled for "Mouse X"/"Mouse Y"; wheel for "Mouse ScrollWheel".</summary>
+    /// <summary>−1..1 for the walking axes (the bound keys, the arrows and the left stick); pointer motion scaled for "Mouse X"/"Mouse Y"; wheel for "Mouse ScrollWheel".</summary>
     public float GetAxisRaw(string axisName)
     {
         switch (axisName)
@@ -184,7 +268,16 @@ public sealed class InputSystem : IFrameSystem
         {
             throw new ArgumentException($"Input axis '{axisName}' is not set up", nameof(axisName));
         }
+        var horizontal = axisName == "Horizontal";
         var value = 0f;
+        if (GetKey(bindings[horizontal ? BindableAction.WalkRight : BindableAction.WalkForward]))
+        {
+            value += 1f;
+        }
+        if (GetKey(bindings[horizontal ? BindableAction.WalkLeft : BindableAction.WalkBack]))
+        {
+            value -= 1f;
+        }
         if (positive.Any(isHeld))
         {
             value += 1f;
@@ -193,7 +286,8 @@ public sealed class InputSystem : IFrameSystem
         {
             value -= 1f;
         }
-        return value;
+        value += horizontal ? leftStick.X : leftStick.Y;
+        return Math.Clamp(value, -1f, 1f);
     }
 
     public bool GetButton(string buttonName) => ButtonKeys(buttonName).Any(isHeld);

@@ -4,13 +4,17 @@ namespace Hearth.Engine.Input;
 
 /// <summary>
 /// A device that tests and headless playthroughs drive. Change its state between frames, or queue one action per
-/// coming frame with <see cref="QueueFrames"/>; scroll and typed text last for one frame.
+/// coming frame with <see cref="QueueFrames"/>; gamepad buttons and sticks work like keys; scroll and typed text last for one frame.
 /// </summary>
 public sealed class ScriptedInputDevice : IInputDevice
 {
     private readonly HashSet<KeyCode> held = new();
     private readonly HashSet<KeyCode> tapped = new();
     private readonly HashSet<KeyCode> releaseNextPoll = new();
+    private readonly HashSet<GamepadButton> padHeld = new();
+    private readonly HashSet<GamepadButton> padTapped = new();
+    private readonly HashSet<GamepadButton> padReleaseNextPoll = new();
+    private readonly Vector2[] sticks = new Vector2[2];
     private readonly Queue<Action<ScriptedInputDevice>?> frames = new();
     private Vector2 pendingScroll;
     private string pendingText = "";
@@ -38,6 +42,10 @@ public sealed class ScriptedInputDevice : IInputDevice
         releaseNextPoll.Clear();
         releaseNextPoll.UnionWith(tapped);
         tapped.Clear();
+        padHeld.ExceptWith(padReleaseNextPoll);
+        padReleaseNextPoll.Clear();
+        padReleaseNextPoll.UnionWith(padTapped);
+        padTapped.Clear();
         if (frames.TryDequeue(out var action))
         {
             action?.Invoke(this);
@@ -51,6 +59,39 @@ public sealed class ScriptedInputDevice : IInputDevice
     public bool IsKeyDown(KeyCode key) => held.Contains(key);
 
     public bool IsMouseButtonDown(int button) => button is >= 0 and <= 2 && held.Contains(KeyCode.Mouse0 + button);
+
+    public bool IsGamepadButtonDown(GamepadButton button) => padHeld.Contains(button);
+
+    public Vector2 GetGamepadStick(GamepadStick stick) => sticks[(int)stick];
+
+    public ScriptedInputDevice PressPad(GamepadButton button)
+    {
+        padHeld.Add(button);
+        padTapped.Remove(button);
+        padReleaseNextPoll.Remove(button);
+        return this;
+    }
+
+    public ScriptedInputDevice ReleasePad(GamepadButton button)
+    {
+        padHeld.Remove(button);
+        return this;
+    }
+
+    /// <summary>Holds the gamepad button for exactly the next frame.</summary>
+    public ScriptedInputDevice TapPad(GamepadButton button)
+    {
+        padHeld.Add(button);
+        padTapped.Add(button);
+        return this;
+    }
+
+    /// <summary>Holds a stick where it is put (y up) until it is moved again; zero lets it go.</summary>
+    public ScriptedInputDevice SetStick(GamepadStick stick, Vector2 position)
+    {
+        sticks[(int)stick] = position;
+        return this;
+    }
 
     public void SetCursor(CursorLockMode lockMode, bool visible)
     {
@@ -83,6 +124,8 @@ public sealed class ScriptedInputDevice : IInputDevice
     public ScriptedInputDevice ReleaseAll()
     {
         held.Clear();
+        padHeld.Clear();
+        Array.Clear(sticks);
         return this;
     }
 

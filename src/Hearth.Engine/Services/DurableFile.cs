@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Hearth.Engine.Services;
 
 /// <summary>
@@ -50,6 +52,42 @@ internal static class DurableFile
             throw;
         }
         files.SyncFolder(folder);
+    }
+
+    /// <summary>
+    /// Moves a damaged file out of the way as "&lt;file&gt;.corrupt-&lt;time&gt;" so it can be looked at later;
+    /// returns the new name, or null when it could not be moved.
+    /// </summary>
+    public static string? KeepAside(string path, DateTime utcNow)
+    {
+        if (Directory.Exists(path))
+        {
+            return null; // A folder in the file's place is not ours to move.
+        }
+        var stem = $"{path}.corrupt-{utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
+        for (var attempt = 0; attempt < 100; attempt++)
+        {
+            var backup = attempt == 0 ? stem : $"{stem}-{attempt}";
+            if (File.Exists(backup))
+            {
+                continue;
+            }
+            try
+            {
+                // Without overwrite, so an earlier backup is never lost to a race.
+                File.Move(path, backup, overwrite: false);
+                return backup;
+            }
+            catch (IOException) when (File.Exists(backup))
+            {
+                // Taken between the check and the move; try the next name.
+            }
+            catch (Exception)
+            {
+                return null;
+            }
+        }
+        return null;
     }
 
     private static void TryDelete(DurableFileSystem files, string path)

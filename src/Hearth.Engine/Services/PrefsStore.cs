@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Hearth.Engine.Services;
 
 /// <summary>
@@ -292,35 +290,5 @@ public sealed class PrefsStore
         }
     }
 
-    private string? KeepAside(string path)
-    {
-        if (Directory.Exists(path))
-        {
-            return null; // A folder in the file's place is not ours to move.
-        }
-        var stem = $"{path}.corrupt-{utcNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
-        for (var attempt = 0; attempt < 100; attempt++)
-        {
-            var backup = attempt == 0 ? stem : $"{stem}-{attempt}";
-            if (File.Exists(backup))
-            {
-                continue;
-            }
-            try
-            {
-                // Without overwrite, so an earlier backup is never lost to a race.
-                File.Move(path, backup, overwrite: false);
-                return backup;
-            }
-            catch (IOException) when (File.Exists(backup))
-            {
-                // Taken between the check and the move; try the next name.
-            }
-            catch (Exception)
-            {
-                return null;
-            }
-        }
-        return null;
-    }
+    private string? KeepAside(string path) => DurableFile.KeepAside(path, utcNow());
 }

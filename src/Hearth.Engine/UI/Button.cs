@@ -17,7 +17,16 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
     /// <summary>The press that <see cref="onPress"/> reported ended, wherever the pointer is now.</summary>
     public EventList onRelease = new();
 
+    /// <summary>
+    /// A press starts the hold and the next press ends it, for players who would rather not hold a button down; a
+    /// latched hold still ends when the button goes away.
+    /// </summary>
+    public bool latching;
+
     private bool holding;
+
+    /// <summary>A press is being held (or, when latching, has been started and not yet ended).</summary>
+    public bool isHolding => holding;
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
@@ -38,17 +47,23 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (eventData.button == PointerEventData.InputButton.Left && IsInteractable())
+        if (eventData.button != PointerEventData.InputButton.Left || !IsInteractable())
         {
-            holding = true;
-            onPress.Invoke();
+            return;
         }
+        if (latching && holding)
+        {
+            EndHold();
+            return;
+        }
+        holding = true;
+        onPress.Invoke();
     }
 
     public override void OnPointerUp(PointerEventData eventData)
     {
         base.OnPointerUp(eventData);
-        if (eventData.button == PointerEventData.InputButton.Left)
+        if (eventData.button == PointerEventData.InputButton.Left && !latching)
         {
             EndHold();
         }
@@ -61,7 +76,8 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
         base.OnDisable();
     }
 
-    private void EndHold()
+    /// <summary>Ends a hold in progress, as letting go would (switching from latching back to holding uses it).</summary>
+    public void EndHold()
     {
         if (holding)
         {

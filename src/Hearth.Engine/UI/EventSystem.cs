@@ -316,6 +316,18 @@ public sealed class EventSystem : IFrameSystem
             return;
         }
         var sel = currentSelectedGameObject;
+        var padDir = input.GetPadButtonDown(GamepadButton.DPadLeft) ? MoveDirection.Left
+            : input.GetPadButtonDown(GamepadButton.DPadRight) ? MoveDirection.Right
+            : input.GetPadButtonDown(GamepadButton.DPadUp) ? MoveDirection.Up
+            : input.GetPadButtonDown(GamepadButton.DPadDown) ? MoveDirection.Down
+            : MoveDirection.None;
+        if ((!keyboardNavigation || sel is null) && padDir != MoveDirection.None && firstSelectedGameObject is not null)
+        {
+            // A gamepad has no Tab: on a screen that says where the keyboard starts, its first push does what Tab
+            // does. Elsewhere (walking with the stick) it selects nothing.
+            StepTab(padDir is MoveDirection.Up or MoveDirection.Left ? -1 : 1);
+            return;
+        }
         if (!keyboardNavigation || sel is null)
         {
             return;
@@ -324,13 +336,14 @@ public sealed class EventSystem : IFrameSystem
             : input.GetKeyDown(KeyCode.RightArrow) ? MoveDirection.Right
             : input.GetKeyDown(KeyCode.UpArrow) ? MoveDirection.Up
             : input.GetKeyDown(KeyCode.DownArrow) ? MoveDirection.Down
-            : MoveDirection.None;
+            : padDir;
         if (dir != MoveDirection.None)
         {
             var move = new AxisEventData(this) { moveDir = dir };
             ExecuteEvents.Execute<IMoveHandler>(sel, h => h.OnMove(move));
         }
-        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.Space))
+        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.Space)
+            || input.GetPadButtonDown(GamepadButton.South))
         {
             var submit = new BaseEventData(this);
             ExecuteEvents.Execute<ISubmitHandler>(currentSelectedGameObject, h => h.OnSubmit(submit));

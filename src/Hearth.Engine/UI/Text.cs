@@ -127,7 +127,9 @@ public sealed class Text : Graphic
     private float PixelScale()
     {
         var s = rectTransform.screenScale.Y;
-        return s > 0f ? s : 1f;
+        // The player's text scale enlarges the letters inside their authored boxes.
+        var player = Runtime.CurrentOrNull?.GetService<UiSystem>()?.textScale ?? 1f;
+        return (s > 0f ? s : 1f) * player;
     }
 
     private TextBlock Lay(float size, float wrapWidth, float scale, Color baseColor)

@@ -35,6 +35,9 @@ public sealed class UiSystem : IScreenOverlay
 
     public float navigationHighlightWidth = 3f;
 
+    /// <summary>The player's interface text scale (1 = as authored).</summary>
+    public float textScale = 1f;
+
     /// <summary>
     /// Adds the interface to <paramref name="runtime"/> (once; a second call only swaps a given painter), and lets
     /// content name fonts (see <see cref="FontProvider"/>); install it before loading scenes that use them.

@@ -179,7 +179,7 @@ public class PickUpTests
             rig.Step(2);
         }
 
-        Press(KeyCode.P);
+        Press(KeyBindings.DefaultKey(BindableAction.Pick));
         Assert.Equal([apple.gameObject], rig.Handler.pickedItemsList);
         Press(KeyCode.I);
         Assert.False(apple.gameObject.IsDestroyed, "one item carried is not used up");
@@ -187,7 +187,7 @@ public class PickUpTests
 
         rig.Aim(pear.transform.position);
         rig.Step();
-        Press(KeyCode.P);
+        Press(KeyBindings.DefaultKey(BindableAction.Pick));
         Assert.Equal(2, rig.Handler.pickedItemsList.Count);
         Press(KeyCode.I);
         Assert.Empty(rig.Handler.pickedItemsList);

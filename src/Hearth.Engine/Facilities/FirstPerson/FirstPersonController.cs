@@ -3,6 +3,8 @@ using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Physics;
+using Hearth.Engine.Rendering;
+using Hearth.Engine.Services;
 
 namespace Hearth.Engine.Facilities.FirstPerson;
 
@@ -20,7 +22,7 @@ public sealed class FirstPersonController : Behaviour
     public float walkSpeed = 2.5f;
     public float runSpeed = 4.5f;
 
-    /// <summary>Shift runs.</summary>
+    /// <summary>The run key (Shift unless rebound) or a press of the left stick runs.</summary>
     public bool canRun = true;
     public float gravityMultiplier = 2f;
 
@@ -40,6 +42,9 @@ public sealed class FirstPersonController : Behaviour
 
     /// <summary>Multiplies drag motion before the look's own sensitivity.</summary>
     public float dragSensitivity = 1f;
+
+    /// <summary>Screen pixels of look a fully pushed right stick gives per second.</summary>
+    public float stickLookSpeed = 900f;
 
     /// <summary>Answers whether a screen point is over the interface; a drag that starts there does not turn the view.</summary>
     public Func<Vector2, bool>? isPointerOverUi;
@@ -85,6 +90,7 @@ public sealed class FirstPersonController : Behaviour
         var rt = Runtime.Current;
         var dt = rt.Clock.deltaTime;
         var input = rt.GetService<InputSystem>();
+        ApplyPlayerView(rt);
         mouseLook.LookRotation(transform, cameraTransform, LookDelta(input), dt);
         if (changingPos || motor is null)
         {
@@ -111,7 +117,7 @@ public sealed class FirstPersonController : Behaviour
     private void Walk(InputSystem? input, float dt)
     {
         var move = MoveInput(input);
-        var running = canRun && input is not null && (input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift));
+        var running = canRun && input is not null && input.GetAction(BindableAction.Run);
         var speed = running ? runSpeed : walkSpeed;
         var forward = Flat(transform.forward);
         var right = Flat(transform.right);
@@ -133,11 +139,22 @@ public sealed class FirstPersonController : Behaviour
         var stride = headBob.Step(walkSpeed > 0f ? actual / walkSpeed : 0f, motor.isGrounded, dt);
         if (useHeadBob && cameraTransform is not null)
         {
-            cameraTransform.localPosition = cameraRest + headBob.offset;
+            var bob = Runtime.Current.GetService<PlayerSettingsStore>()?.Current.headBob ?? true;
+            cameraTransform.localPosition = cameraRest + (bob ? headBob.offset : Vector3.Zero);
         }
         if (stride)
         {
             PlayFootstep();
+        }
+    }
+
+    // The player's field of view, on this walker's own camera only: cut-scene and activity cameras keep theirs.
+    private void ApplyPlayerView(Runtime rt)
+    {
+        if (rt.GetService<PlayerSettingsStore>() is { } settings && cameraTransform is not null
+            && cameraTransform.GetComponent<Camera>() is { } camera)
+        {
+            camera.fieldOfView = settings.Current.fieldOfView;
         }
     }
 
@@ -147,6 +164,17 @@ public sealed class FirstPersonController : Behaviour
         {
             return Vector2.Zero;
         }
+        var delta = RawLookDelta(input) + (input.rightStick * stickLookSpeed * Runtime.Current.Clock.unscaledDeltaTime);
+        delta *= input.lookSensitivity;
+        if (input.invertY)
+        {
+            delta.Y = -delta.Y;
+        }
+        return delta;
+    }
+
+    private Vector2 RawLookDelta(InputSystem input)
+    {
         var delta = Vector2.Zero;
         if (lookWithRightMouseButton && input.GetMouseButton(1))
         {

@@ -102,8 +102,9 @@ public sealed class PickedObjectsHandler : Behaviour, ILevelShading
             pickBtn?.SetActive(false);
         }
 
-        // Developer shortcuts. Read each frame: a press in a frame without a physics step would otherwise be lost.
-        if (Input.GetKeyDown(KeyCode.P) && currentObject && currentObject!.activeInHierarchy)
+        // The pick key (and a developer shortcut). Read each frame: a press in a frame without a physics step would
+        // otherwise be lost.
+        if (Input.GetActionDown(BindableAction.Pick) && currentObject && currentObject!.activeInHierarchy)
         {
             pickSelectedObject();
         }

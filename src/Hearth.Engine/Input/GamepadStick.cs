@@ -1,0 +1,7 @@
+namespace Hearth.Engine.Input;
+
+public enum GamepadStick
+{
+    Left,
+    Right,
+}

@@ -1,0 +1,12 @@
+namespace Hearth.Engine.Platform;
+
+/// <summary>Changes a real window at run time; a headless run has none.</summary>
+public interface IWindowControl
+{
+    bool IsFullscreen { get; }
+
+    void SetFullscreen(bool fullscreen);
+
+    /// <summary>The windowed size; a full-screen window takes it when it leaves full screen.</summary>
+    void SetWindowSize(int width, int height);
+}

@@ -1,0 +1,50 @@
+using Hearth.Engine.Audio;
+using Hearth.Engine.Core;
+using Hearth.Engine.Input;
+using Hearth.Engine.Platform;
+using Hearth.Engine.UI;
+
+namespace Hearth.Engine.Services;
+
+/// <summary>
+/// Puts the player's settings into the runtime's systems: volumes into the audio system, look and keys into the
+/// input system, text scale into the interface, and — once a window is open — full screen and window size. The
+/// field of view and head bob are read by the first-person walker each frame.
+/// </summary>
+public static class PlayerSettingsApplier
+{
+    /// <summary>Makes <paramref name="store"/> the runtime's settings and applies every later change at once.</summary>
+    public static void Install(Runtime runtime, PlayerSettingsStore store)
+    {
+        runtime.SetService(store);
+        store.Changed += settings => Apply(runtime, settings, window: true);
+        Apply(runtime, store.Current, window: false);
+    }
+
+    /// <summary>Applies the settings to the systems installed now (call again once the window and devices exist).</summary>
+    public static void Apply(Runtime runtime, PlayerSettings settings, bool window)
+    {
+        if (runtime.GetService<AudioSystem>() is { } audio)
+        {
+            audio.playerVolume = settings.masterVolume;
+            audio.musicVolume = settings.musicVolume;
+            audio.effectsVolume = settings.effectsVolume;
+        }
+        if (runtime.GetService<InputSystem>() is { } input)
+        {
+            input.lookSensitivity = settings.mouseSensitivity;
+            input.invertY = settings.invertY;
+            input.bindings.CopyFrom(settings.bindings);
+        }
+        if (runtime.GetService<UiSystem>() is { } ui)
+        {
+            ui.textScale = settings.textScale;
+        }
+        // At start the window opens as the settings and the command line say; later changes move it.
+        if (window && runtime.GetService<IWindowControl>() is { } control)
+        {
+            control.SetWindowSize(settings.windowWidth, settings.windowHeight);
+            control.SetFullscreen(settings.fullscreen);
+        }
+    }
+}

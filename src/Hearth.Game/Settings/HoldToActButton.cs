@@ -1,0 +1,54 @@
+using Hearth.Engine.Core;
+using Hearth.Engine.Services;
+using Hearth.Engine.UI;
+
+namespace Hearth.Game.Settings;
+
+/// <summary>
+/// Makes a hold-to-act button follow the player's "hold or toggle" choice for its <see cref="action"/> (one of
+/// <see cref="PlayerSettings.HoldActions"/>): held, it acts while pressed; toggled, one press starts and the next
+/// stops. Put it beside the <see cref="Button"/> whose onPress and onRelease do the acting.
+/// </summary>
+public sealed class HoldToActButton : Behaviour
+{
+    public string action = "";
+
+    private Button? button;
+    private PlayerSettingsStore? store;
+
+    protected override void Awake() => button = GetComponent<Button>();
+
+    protected override void OnEnable()
+    {
+        store = Runtime.Current.GetService<PlayerSettingsStore>();
+        if (store is not null)
+        {
+            store.Changed += Follow;
+            Follow(store.Current);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (store is not null)
+        {
+            store.Changed -= Follow;
+        }
+        store = null;
+    }
+
+    private void Follow(PlayerSettings settings)
+    {
+        if (button is null)
+        {
+            return;
+        }
+        var latching = settings.HoldModeOf(action) == HoldMode.Toggle;
+        if (button.latching && !latching)
+        {
+            // A toggled-on action must not run on with no way to stop it by letting go.
+            button.EndHold();
+        }
+        button.latching = latching;
+    }
+}
