@@ -7,16 +7,18 @@ namespace Hearth.Game.Settings;
 /// <summary>
 /// Makes a hold-to-act button follow the player's "hold or toggle" choice for its <see cref="action"/> (one of
 /// <see cref="PlayerSettings.HoldActions"/>): held, it acts while pressed; toggled, one press starts and the next
-/// stops. Put it beside the <see cref="Button"/> whose onPress and onRelease do the acting.
+/// stops. Point <see cref="button"/> at the button whose onPress and onRelease do the acting (or put this beside it).
 /// </summary>
 public sealed class HoldToActButton : Behaviour
 {
     public string action = "";
 
-    private Button? button;
+    /// <summary>The hold-to-act button; this object's own when not set.</summary>
+    public Button? button;
+
     private PlayerSettingsStore? store;
 
-    protected override void Awake() => button = GetComponent<Button>();
+    protected override void Awake() => button ??= GetComponent<Button>();
 
     protected override void OnEnable()
     {
@@ -39,7 +41,7 @@ public sealed class HoldToActButton : Behaviour
 
     private void Follow(PlayerSettings settings)
     {
-        if (button is null)
+        if (button is null || !button)
         {
             return;
         }

@@ -22,7 +22,7 @@ public sealed class FolderImportTests
         ["Puzzle"] = ["Common", "Shell", "Level"],
         ["Analytics"] = ["Common", "Shell"],
         ["Ads"] = ["Common", "Shell", "Puzzle"],
-        ["Settings"] = ["Common", "Shell"],
+        ["Settings"] = ["Common", "Shell", "Level"],
         // "Activities" as a target is the activity contract in the folder's root; another activity is never one.
         ["Activities"] = ["Common", "Shell", "Level", "Player", "Activities"],
         // validate-content's link check reads the lists of every folder whose numbers it checks.

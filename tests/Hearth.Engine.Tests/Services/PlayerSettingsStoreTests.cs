@@ -1,0 +1,171 @@
+using System.Text;
+using Hearth.Engine.Input;
+using Hearth.Engine.Services;
+
+namespace Hearth.Engine.Tests.Services;
+
+public sealed class PlayerSettingsStoreTests : IDisposable
+{
+    private static readonly DateTime Noon = new(2031, 5, 6, 12, 0, 0, DateTimeKind.Utc);
+    private const string Backup = "settings.json.corrupt-20310506120000";
+
+    private readonly TempFolder folder = new();
+    private readonly Logger log;
+    private readonly RecordingSink sink;
+
+    public PlayerSettingsStoreTests() => (log, sink) = RecordingSink.NewLogger();
+
+    public void Dispose() => folder.Dispose();
+
+    private string FilePath => folder.File(PlayerSettingsStore.FileName);
+
+    private PlayerSettingsStore Open() => new(FilePath, log, () => Noon);
+
+    [Fact]
+    public void Every_setting_survives_a_restart_and_the_earlier_file_stays_as_the_previous_copy()
+    {
+        var store = Open();
+        store.Change(s => s.masterVolume = 0.5f);
+        store.Change(s =>
+        {
+            s.musicVolume = 0.3f;
+            s.effectsVolume = 0.7f;
+            s.mouseSensitivity = 2.5f;
+            s.invertY = true;
+            s.fieldOfView = 80f;
+            s.headBob = false;
+            s.fullscreen = true;
+            s.windowWidth = 1920;
+            s.windowHeight = 1080;
+            s.msaa = false;
+            s.textScale = 1.3f;
+            s.SetHoldMode("Blender", HoldMode.Toggle);
+            s.bindings[BindableAction.Pick] = KeyCode.G;
+        });
+
+        var again = Open().Current;
+
+        Assert.Equal(
+            (0.5f, 0.3f, 0.7f, 2.5f, true, 80f, false, true, 1920, 1080, false, 1.3f),
+            (again.masterVolume, again.musicVolume, again.effectsVolume, again.mouseSensitivity, again.invertY, again.fieldOfView,
+                again.headBob, again.fullscreen, again.windowWidth, again.windowHeight, again.msaa, again.textScale));
+        Assert.Equal(HoldMode.Toggle, again.HoldModeOf("Blender"));
+        Assert.Equal(HoldMode.Hold, again.HoldModeOf("Iron"));
+        Assert.Equal(KeyCode.G, again.bindings[BindableAction.Pick]);
+        Assert.Equal(KeyCode.W, again.bindings[BindableAction.WalkForward]);
+        Assert.Contains("settings.json.prev", folder.Names());
+        Assert.Empty(sink.Of(LogType.Warning));
+    }
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "not json", "volume=5" },
+        { "not an object", "[1,2]" },
+        { "no version", """{"settings":{"masterVolume":0.5}}""" },
+        { "newer version", """{"version":9,"settings":{"masterVolume":0.5}}""" },
+        { "damaged", """{"version":2,"checksum":"sha256:00","settings":{"masterVolume":0.5}}""" },
+        { "no settings", """{"version":2,"checksum":"sha256:00"}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_file_that_cannot_be_used_is_kept_aside_with_a_warning_and_the_defaults_are_used(string kind, string content)
+    {
+        File.WriteAllText(FilePath, content);
+
+        var settings = Open().Current;
+
+        Assert.Equal(1f, settings.masterVolume);
+        Assert.True(File.Exists(folder.File(Backup)), kind);
+        Assert.Equal(content, File.ReadAllText(folder.File(Backup)));
+        var warning = Assert.Single(sink.Of(LogType.Warning));
+        Assert.Contains("Using the default settings", warning);
+        // The defaults are written back, so the next start finds a good file.
+        Assert.Equal(1f, new PlayerSettingsStore(FilePath, log).Current.masterVolume);
+        Assert.Single(sink.Of(LogType.Warning));
+    }
+
+    [Fact]
+    public void A_newer_file_is_named_as_such_in_the_warning()
+    {
+        File.WriteAllText(FilePath, """{"version":3,"settings":{}}""");
+        Open();
+        Assert.Contains("newer version of the game (settings version 3", Assert.Single(sink.Of(LogType.Warning)));
+    }
+
+    [Fact]
+    public void A_damaged_file_gives_way_to_its_previous_copy()
+    {
+        var store = Open();
+        store.Change(s => s.textScale = 1.2f);
+        store.Change(s => s.textScale = 1.4f);
+        var bytes = File.ReadAllBytes(FilePath);
+        var at = Encoding.UTF8.GetString(bytes).IndexOf("1.4", StringComparison.Ordinal);
+        bytes[at + 2] = (byte)'1'; // a flipped digit: still valid JSON, caught by the checksum
+        File.WriteAllBytes(FilePath, bytes);
+
+        Assert.Equal(1.2f, Open().Current.textScale);
+        Assert.Contains("Using the previous copy", Assert.Single(sink.Of(LogType.Warning)));
+    }
+
+    [Fact]
+    public void A_first_version_file_is_migrated_and_written_back_in_the_current_form()
+    {
+        File.WriteAllText(FilePath, """{"version":1,"settings":{"masterVolume":40,"musicVolume":100,"effectsVolume":75,"sensitivity":2,"invertY":true,"fieldOfView":70}}""");
+
+        var settings = Open().Current;
+
+        Assert.Equal((0.4f, 1f, 0.75f, 2f, true, 70f),
+            (settings.masterVolume, settings.musicVolume, settings.effectsVolume, settings.mouseSensitivity, settings.invertY, settings.fieldOfView));
+        Assert.Empty(sink.Of(LogType.Warning));
+        Assert.Contains("\"version\":2", File.ReadAllText(FilePath));
+        Assert.Equal(0.4f, new PlayerSettingsStore(FilePath, log).Current.masterVolume);
+    }
+
+    [Fact]
+    public void Values_of_the_wrong_kind_or_out_of_range_take_their_defaults_or_bounds_and_are_named()
+    {
+        var store = Open();
+        store.Change(s => s.fieldOfView = 500f);
+        Assert.Equal(PlayerSettings.MaxFieldOfView, store.Current.fieldOfView);
+
+        // Hand-edited into an older form (no checksum): one bad value does not cost the others.
+        File.WriteAllText(FilePath, """{"version":1,"settings":{"masterVolume":"loud","invertY":true,"windowWidth":0,"textScale":9}}""");
+        var settings = Open().Current;
+
+        Assert.Equal((1f, true, PlayerSettings.MinWindowSide, PlayerSettings.MaxTextScale),
+            (settings.masterVolume, settings.invertY, settings.windowWidth, settings.textScale));
+        Assert.Contains("masterVolume", Assert.Single(sink.Of(LogType.Warning)));
+    }
+
+    [Fact]
+    public void A_failed_save_keeps_the_settings_in_memory_and_is_reported_once()
+    {
+        Directory.CreateDirectory(FilePath + ".tmp"); // the temp file cannot be made
+        var store = Open();
+        var heard = 0f;
+        store.Changed += s => heard = s.masterVolume;
+
+        store.Change(s => s.masterVolume = 0.2f);
+        store.Change(s => s.masterVolume = 0.3f);
+
+        Assert.Equal(0.3f, store.Current.masterVolume);
+        Assert.Equal(0.3f, heard);
+        Assert.Single(sink.Of(LogType.Error));
+    }
+
+    [Fact]
+    public void Key_bindings_name_the_actions_that_share_a_key_until_reset()
+    {
+        var bindings = new KeyBindings();
+        Assert.Empty(bindings.Conflicts());
+
+        bindings[BindableAction.Pick] = bindings[BindableAction.Action];
+        bindings[BindableAction.Run] = KeyCode.W;
+
+        Assert.Equal([BindableAction.WalkForward, BindableAction.Run, BindableAction.Action, BindableAction.Pick], bindings.Conflicts().Order());
+        bindings.ResetToDefaults();
+        Assert.Empty(bindings.Conflicts());
+        Assert.Equal(KeyCode.F, bindings[BindableAction.Pick]);
+    }
+}
