@@ -213,7 +213,7 @@ public sealed class SettingsScreen : Behaviour
             head.name = heading;
             head.SetActive(true);
             Place(head, y);
-            if (head.GetComponentInChildren<Text>() is { } headText)
+            if (head.GetComponentInChildren<Text>(includeInactive: true) is { } headText)
             {
                 headText.text = heading;
             }
@@ -230,8 +230,9 @@ public sealed class SettingsScreen : Behaviour
                 {
                     label.text = row.Label;
                 }
-                var button = line.GetComponentInChildren<Button>();
-                var value = button?.GetComponentsInChildren<Text>().FirstOrDefault();
+                // The screen is hidden while it is built: its lines are not active in the hierarchy yet.
+                var button = line.GetComponentInChildren<Button>(includeInactive: true);
+                var value = button?.GetComponentsInChildren<Text>(includeInactive: true).FirstOrDefault();
                 if (button is null || value is null)
                 {
                     Debug.LogError($"{name}: the row template needs a button with a text");
