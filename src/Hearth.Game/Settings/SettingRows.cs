@@ -7,7 +7,7 @@ namespace Hearth.Game.Settings;
 /// <summary>The rows of the settings screen, by column and heading, and the steps each value takes.</summary>
 public static class SettingRows
 {
-    private static readonly float[] Sensitivities = [0.2f, 0.35f, 0.5f, 0.75f, 1f, 1.25f, 1.5f, 2f, 2.5f, 3f, 4f];
+    private static IReadOnlyList<float> Sensitivities { get; } = [0.2f, 0.35f, 0.5f, 0.75f, 1f, 1.25f, 1.5f, 2f, 2.5f, 3f, 4f];
 
     public static IReadOnlyList<(string Heading, IReadOnlyList<SettingRow> Rows)> Left { get; } =
     [
@@ -20,7 +20,7 @@ public static class SettingRows
         ("Looking",
         [
             new("Mouse sensitivity", s => s.mouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture) + "×",
-                (s, d) => s.mouseSensitivity = Sensitivities[Cycle(NearestIndex(Sensitivities, s.mouseSensitivity), d, Sensitivities.Length)]),
+                (s, d) => s.mouseSensitivity = Sensitivities[Cycle(NearestIndex(Sensitivities, s.mouseSensitivity), d, Sensitivities.Count)]),
             OnOff("Invert Y", s => s.invertY, (s, v) => s.invertY = v),
             new("Field of view", s => ((int)MathF.Round(s.fieldOfView)).ToString(CultureInfo.InvariantCulture) + "°",
                 (s, d) => s.fieldOfView = StepGrid(s.fieldOfView, d, 5f, PlayerSettings.MinFieldOfView, PlayerSettings.MaxFieldOfView)),
@@ -114,10 +114,10 @@ public static class SettingRows
 
     private static int Cycle(int index, int direction, int count) => (((index + Math.Sign(direction)) % count) + count) % count;
 
-    private static int NearestIndex(float[] values, float value)
+    private static int NearestIndex(IReadOnlyList<float> values, float value)
     {
         var best = 0;
-        for (var i = 1; i < values.Length; i++)
+        for (var i = 1; i < values.Count; i++)
         {
             if (MathF.Abs(values[i] - value) < MathF.Abs(values[best] - value))
             {
