@@ -28,6 +28,10 @@ public static class BuiltInAssets
         PropMeshes.Register(registry);
         registry.Register(GeneratedSprites.DiscName, GeneratedSprites.Disc());
         registry.Register(GeneratedSprites.RingName, GeneratedSprites.Ring());
+        for (var d = 0; d < 4; d++)
+        {
+            registry.Register(GeneratedSprites.ArrowNames[d], GeneratedSprites.Arrow(d));
+        }
         Hearth.Game.Puzzle.Screens.PuzzleSprites.Register(registry);
         Hearth.Game.Activities.Exercise.ExerciseAssets.Register(registry);
         HumanoidClips.Register(registry);

@@ -29,6 +29,12 @@ public sealed class NavigationIndicator : Behaviour
     /// <summary>Shown at the screen edge while the object is out of view.</summary>
     public RectTransform? edgeIcon;
 
+    /// <summary>
+    /// Pictures for the edge icon pointing right, up, left and down (in that order): the one nearest the direction
+    /// to the object is shown, since interface images do not turn. Empty keeps the edge icon's own picture.
+    /// </summary>
+    public Sprite?[] edgeSprites = [];
+
     /// <summary>Where the indicator is this frame; valid while <see cref="hasPlacement"/>.</summary>
     public IndicatorPlacement placement { get; private set; }
 
@@ -69,7 +75,18 @@ public sealed class NavigationIndicator : Behaviour
         {
             Show(shown, true);
             shown.position = placement.position;
+            if (!placement.onScreen && edgeSprites.Length == 4 && shown.GetComponent<Image>() is { } image)
+            {
+                image.sprite = edgeSprites[EdgeSpriteIndex(placement.angle)] ?? image.sprite;
+            }
         }
+    }
+
+    /// <summary>0 right, 1 up, 2 left, 3 down: the quarter an angle in degrees (counter-clockwise from right) falls in.</summary>
+    public static int EdgeSpriteIndex(float angle)
+    {
+        var a = ((angle % 360f) + 360f + 45f) % 360f;
+        return (int)(a / 90f) % 4;
     }
 
     private static void Show(RectTransform? icon, bool visible)

@@ -138,7 +138,7 @@ public static class PictureTextures
             var dy = ((y + 0.5f) / Size * 2f) - 1f;
             // Even to half the radius, then a smooth fade to the edge.
             var t = Math.Clamp((MathF.Sqrt((dx * dx) + (dy * dy)) - 0.45f) / 0.55f, 0f, 1f);
-            return new Color(1f, 1f, 1f, 0.7f * (1f - (t * t * (3f - (2f * t)))));
+            return new Color(1f, 1f, 1f, 0.5f * (1f - (t * t * (3f - (2f * t)))));
         });
     }
 
