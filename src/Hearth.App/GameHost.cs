@@ -147,6 +147,12 @@ public static class GameHost
                 return ContentErrorExitCode;
             }
             Debug.Log($"Started in scene '{runtime.Scenes.active.name}'.");
+            if (options.PromoPreview is { } preview)
+            {
+                var previewer = new GameObject("Promo Preview");
+                previewer.AddComponent<Hearth.Game.Promo.Presenters.PromoPreview>().kind = preview;
+                EngineObject.DontDestroyOnLoad(previewer);
+            }
         }
 
         var frame = 0;

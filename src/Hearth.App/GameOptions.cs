@@ -48,4 +48,7 @@ public sealed class GameOptions
 
     /// <summary>The network reads as unreachable.</summary>
     public bool Offline { get; init; }
+
+    /// <summary>A promotion presenter to show as soon as its media are in ("box", "inters", "custom", "smart").</summary>
+    public string? PromoPreview { get; init; }
 }

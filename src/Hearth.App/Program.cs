@@ -61,6 +61,8 @@ public static class Program
                 }
             }
         });
+        var promoPreview = new Option<string?>("--promo-preview") { Description = "Show a promotion presenter once its media are in: box, inters, custom or smart." };
+        promoPreview.AcceptOnlyFromAmong([.. Hearth.Game.Promo.Presenters.PromoPreview.Kinds]);
         promoHost.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } text && Hearth.Game.Promo.PromoAddresses.Root(text, out var refusal) is null)
@@ -71,7 +73,7 @@ public static class Program
 
         var root = new RootCommand("Hearth: a household in first person.")
         {
-            headless, frames, scene, dataDir, fixedDt, seed, set, screenshot, width, height, fullscreen, noMsaa, testBuild, content, verbose, promoHost, ads, offline,
+            headless, frames, scene, dataDir, fixedDt, seed, set, screenshot, width, height, fullscreen, noMsaa, testBuild, content, verbose, promoHost, promoPreview, ads, offline,
         };
         root.SetAction(result =>
         {
@@ -111,6 +113,7 @@ public static class Program
                 ContentRoot = result.GetValue(content),
                 Verbose = result.GetValue(verbose),
                 PromoHost = result.GetValue(promoHost),
+                PromoPreview = result.GetValue(promoPreview),
             };
             return GameHost.Run(options);
         });

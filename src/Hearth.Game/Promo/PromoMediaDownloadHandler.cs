@@ -33,8 +33,12 @@ public sealed class PromoMediaDownloadHandler : Behaviour
     private string? cacheRoot;
     private long cacheBytes;
 
+    // Not copied with the object: a copied record would lose its init-only values.
+    [NonCopied]
+    private MediaLimits? limits;
+
     /// <summary>Limits of this run (tests tighten them).</summary>
-    public MediaLimits Limits { get; set; } = new();
+    public MediaLimits Limits { get => limits ??= new(); set => limits = value; }
 
     /// <summary>Bytes the cache holds, as counted at start and kept up to date since.</summary>
     public long CacheBytes => cacheBytes;

@@ -23,6 +23,8 @@ public sealed class FolderImportTests
         ["Analytics"] = ["Common", "Shell"],
         ["Ads"] = ["Common", "Shell", "Puzzle"],
         ["Settings"] = ["Common", "Shell", "Level"],
+        // The presenters post their events, open links through the shell's gate and take the ads' banner places.
+        ["Promo"] = ["Common", "Shell", "Analytics", "Ads"],
         // "Activities" as a target is the activity contract in the folder's root; another activity is never one.
         ["Activities"] = ["Common", "Shell", "Level", "Player", "Activities"],
         // validate-content's link check reads the lists of every folder whose numbers it checks.
