@@ -82,7 +82,7 @@ public static class GameHost
     }
 
     /// <summary>A runtime of the app, its stored keys in the data folder's file.</summary>
-    internal static Runtime NewRuntime(AppPaths paths, Logger log, int? seed, string contentRoot, string? promoHost = null, AdsChoice? ads = null)
+    internal static Runtime NewRuntime(AppPaths paths, Logger log, int? seed, string contentRoot, string? promoHost = null, AdsChoice? ads = null, bool promotions = true)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -95,7 +95,7 @@ public static class GameHost
         });
         var settings = new PlayerSettingsStore(Path.Combine(paths.DataDir, PlayerSettingsStore.FileName), log);
         PlayerSettingsApplier.Install(runtime, settings);
-        GameServices.Install(runtime, paths, promoHost);
+        GameServices.Install(runtime, paths, promoHost, promotions);
         ads ??= AdsChoice.Default;
         AdsOption.Install(runtime, ads.Profile, seed, ads.Offline);
         return runtime;

@@ -18,7 +18,8 @@ public static class GameServices
 {
     public const string PromoFolder = "promo-host";
 
-    public static void Install(Runtime runtime, AppPaths paths, string? promoHost = null)
+    /// <summary>Installs the services; without <paramref name="promotions"/> no promotion host is used (rigs that want nothing over the game).</summary>
+    public static void Install(Runtime runtime, AppPaths paths, string? promoHost = null, bool promotions = true)
     {
         var session = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         var log = runtime.Log;
@@ -27,6 +28,10 @@ public static class GameServices
         runtime.SetService(new AnalyticsService(store));
         runtime.SetService(new PromoHttp());
 
+        if (!promotions)
+        {
+            return;
+        }
         if (promoHost is not null)
         {
             runtime.SetService(new PromoHostRoots(promoHost, promoHost));

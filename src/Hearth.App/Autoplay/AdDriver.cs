@@ -2,14 +2,15 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 using Hearth.Game.Ads.Views;
+using Hearth.Game.Promo.Presenters;
 using Hearth.Game.Shell.Dialogs;
 
 namespace Hearth.App.Autoplay;
 
 /// <summary>
 /// Deals with what the ads put over the game, as a player would: answers the consent form, waits for a video to
-/// play to its end and then presses the ad's close button, and answers the age dialog. While any of them is up the
-/// other drivers wait.
+/// play to its end and then presses the ad's close button, closes the promotion interstitial once its countdown
+/// allows, and answers the age dialog. While any of them is up the other drivers wait.
 /// </summary>
 internal sealed class AdDriver
 {
@@ -59,6 +60,15 @@ internal sealed class AdDriver
             {
                 Note($"close the {ad.Kind} ad");
                 hands.Click(Hud.CentreOf(CloseButton));
+            }
+            return true;
+        }
+        if (CrossPromoInterstitialController.Instance is { } promo && promo && promo.isShowingInterstitialCrossPromotion)
+        {
+            if (promo.canClick && promo.InterstitialCrossBtn is { } close && close)
+            {
+                Note("close the promotion interstitial");
+                hands.Click(Hud.CentreOf(close.gameObject));
             }
             return true;
         }

@@ -37,7 +37,7 @@ internal sealed class AutoplaySession : IDisposable
     /// the state folder keeps everything.
     /// Throws <see cref="WindowUnavailableException"/> when a window was asked for and none can open.
     /// </summary>
-    public static AutoplaySession Open(bool headless, string? dataDir, Action<PrefsStore>? beforeContent = null, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null)
+    public static AutoplaySession Open(bool headless, string? dataDir, Action<PrefsStore>? beforeContent = null, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null, bool promotions = true)
     {
         // Without a data folder the run leaves no trace: its stored keys and logs go to a folder removed after.
         var scratch = dataDir is null ? Directory.CreateTempSubdirectory("hearth-autoplay-").FullName : null;
@@ -52,7 +52,7 @@ internal sealed class AutoplaySession : IDisposable
             log.AddSink(new ConsoleLogSink(Console.Error, Console.Error) { Quiet = !verbose });
             logFile = new FileLogSink(GameHost.NewLogFile(paths));
             log.AddSink(logFile);
-            runtime = GameHost.NewRuntime(paths, log, seed: 1, ContentLocator.Find(null), ads: ads);
+            runtime = GameHost.NewRuntime(paths, log, seed: 1, ContentLocator.Find(null), ads: ads, promotions: promotions);
             beforeContent?.Invoke(runtime.Prefs);
             var size = window ?? (1280, 720);
             var frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(new GameOptions { Width = size.Width, Height = size.Height }, null);

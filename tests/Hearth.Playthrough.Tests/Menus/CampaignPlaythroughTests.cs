@@ -191,8 +191,9 @@ public sealed class CampaignPlaythroughTests
 
         public CampaignRig(string dataDir)
         {
-            // Someone who answered the age dialog long ago, with networks that never fill: these menus are the test.
-            session = AutoplaySession.Open(headless: true, dataDir, prefs => prefs.SetInt(AdsPrefsConstants.AGE_SELECTED, 30), ads: new AdsChoice(SandboxProfile.Quiet, false));
+            // Someone who answered the age dialog long ago, with networks that never fill and no promotion host:
+            // these menus are the test.
+            session = AutoplaySession.Open(headless: true, dataDir, prefs => prefs.SetInt(AdsPrefsConstants.AGE_SELECTED, 30), ads: new AdsChoice(SandboxProfile.Quiet, false), promotions: false);
             SystemOpener.Launcher = start =>
             {
                 Launched.Add(start);
