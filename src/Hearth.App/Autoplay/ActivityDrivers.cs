@@ -16,6 +16,7 @@ internal static class ActivityDrivers
         new HoldButtonDriver("Dance UI/Panel"),
         new HoldButtonDriver("Guitar UI/Panel"),
         new IroningDriver(),
+        new PhoneDriver(),
     ];
 
     /// <summary>One line per declared scene path that names no object: "autoplay DRIVER: scenes/GamePlay.yaml: PATH: …".</summary>
