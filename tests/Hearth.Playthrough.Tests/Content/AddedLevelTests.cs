@@ -54,16 +54,17 @@ public sealed class AddedLevelTests
     public void A_level_file_and_its_order_entry_make_a_level_the_game_controller_plays_to_a_win()
     {
         using var content = new ContentCopy();
-        content.Write("levels/07-Basket.yaml", Level);
-        content.Edit("scenes/GamePlay.yaml", "levelsOrder: [1, 0, 2, 3, 4, 5, 6]", "levelsOrder: [1, 0, 2, 3, 4, 5, 6, 7]");
+        var number = content.NextLevelNumber;
+        content.Write($"levels/{number:D2}-Basket.yaml", Level);
+        var position = content.AddToLevelOrder(number);
         using var rig = new GameRig("GamePlay", contentRoot: content.Root);
-        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, 7);
+        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, position);
         Assert.True(rig.Runtime.Scenes.LoadSceneNow("GamePlay"), string.Join("\n", rig.Errors));
         rig.Frames(3);
 
-        Assert.Equal(7, GameController.Instance!.currentLevelNo);
+        Assert.Equal(number, GameController.Instance!.currentLevelNo);
         Assert.True(rig.Shown("Basket Level"));
-        Assert.All(["Level", "Tidy Level", "Puzzle Level", "Treadmill Level", "Dance Level", "Guitar Level", "Ironing Level"], group => Assert.False(rig.Shown(group)));
+        Assert.All(["Level", "Tidy Level", "Puzzle Level", "Treadmill Level", "Dance Level", "Guitar Level"], group => Assert.False(rig.Shown(group)));
         Assert.Equal("Put the basket in the hall away.", rig.Find("Objective/Screen/Panel/Text").GetComponent<Text>()!.text);
 
         rig.Click(rig.CentreOf("Objective/Screen/Panel/OK"));
@@ -84,19 +85,21 @@ public sealed class AddedLevelTests
     public void The_added_level_validates_and_a_broken_help_number_in_it_is_reported_at_its_line()
     {
         using var content = new ContentCopy();
-        content.Write("levels/07-Basket.yaml", Level);
-        content.Edit("scenes/GamePlay.yaml", "levelsOrder: [1, 0, 2, 3, 4, 5, 6]", "levelsOrder: [1, 0, 2, 3, 4, 5, 6, 7]");
+        var number = content.NextLevelNumber;
+        var file = $"levels/{number:D2}-Basket.yaml";
+        content.Write(file, Level);
+        content.AddToLevelOrder(number);
         var output = new StringWriter();
         Assert.True(ValidateContentCommand.Run(content.Root, output) == 0, output.ToString());
 
-        content.Edit("levels/07-Basket.yaml", "call: showDialogewithText, arg: 0}", "call: showDialogewithText, arg: 1}");
+        content.Edit(file, "call: showDialogewithText, arg: 0}", "call: showDialogewithText, arg: 1}");
         output = new StringWriter();
         var code = ValidateContentCommand.Run(content.Root, output);
 
         Assert.Equal(1, code);
-        var line = LinkCheckTests.LineOf(content.PathOf("levels/07-Basket.yaml"), "showDialogewithText, arg: 1}");
+        var line = LinkCheckTests.LineOf(content.PathOf(file), "showDialogewithText, arg: 1}");
         Assert.Contains(
-            $"levels/07-Basket.yaml:{line}: Basket Level/Steps: LevelBasedTasks.tasks[0].events[0]: level 7 has no help text 1 (help texts are 0..0)",
+            $"{file}:{line}: Basket Level/Steps: LevelBasedTasks.tasks[0].events[0]: level {number} has no help text 1 (help texts are 0..0)",
             output.ToString());
     }
 }

@@ -33,5 +33,20 @@ internal sealed class ContentCopy : IDisposable
         File.WriteAllText(PathOf(relative), text.Replace(from, to));
     }
 
+    /// <summary>The number the next level file takes: the shipped levels run 0, 1, … without gaps.</summary>
+    public int NextLevelNumber => Directory.GetFiles(PathOf("levels"), "*.yaml").Length;
+
+    /// <summary>Appends a level file's number to the level order; returns the position it is offered at.</summary>
+    public int AddToLevelOrder(int level)
+    {
+        var scene = PathOf("scenes/GamePlay.yaml");
+        var text = File.ReadAllText(scene);
+        var order = System.Text.RegularExpressions.Regex.Match(text, @"levelsOrder: \[([0-9, ]*)\]");
+        Assert.True(order.Success, "GamePlay.yaml has no levelsOrder list");
+        var position = order.Groups[1].Value.Split(',', StringSplitOptions.RemoveEmptyEntries).Length;
+        File.WriteAllText(scene, text.Replace(order.Value, $"levelsOrder: [{order.Groups[1].Value}, {level}]"));
+        return position;
+    }
+
     public void Dispose() => Directory.Delete(Root, true);
 }

@@ -5,6 +5,9 @@ namespace Hearth.Playthrough.Tests.Content;
 /// <summary>validate-content over a copy of the content with one number changed so that it points at nothing.</summary>
 public class LinkCheckTests
 {
+    // The shipped level files, which run 0, 1, … without gaps.
+    private static int ShippedLevels => Directory.GetFiles(Path.Combine(Hearth.App.ContentLocator.Find(null), "levels"), "*.yaml").Length;
+
     public static TheoryData<string, string, string, string> Broken => new()
     {
         // file, the authored text, the broken text, what is reported at its line
@@ -38,8 +41,8 @@ public class LinkCheckTests
             "Player Logic: PlayerAnimationAndPositionHandler.playerAnimations[1].positionIndex: there is no placement point 8 (placement points are 0..7)"
         },
         {
-            "scenes/GamePlay.yaml", "levelsOrder: [1, 0, 2, 3, 4, 5, 6]", "levelsOrder: [1, 0, 2, 3, 4, 5, 7]",
-            "Level Logic: GameController.levelsOrder[6]: there is no level 7 (levels are 0..6)"
+            "scenes/GamePlay.yaml", "levelsOrder: [1, ", "levelsOrder: [99, ",
+            $"Level Logic: GameController.levelsOrder[0]: there is no level 99 (levels are 0..{ShippedLevels - 1})"
         },
     };
 
