@@ -27,6 +27,8 @@ public static class GameHost
     /// <summary>Runs with a given frontend instead of the one the options choose (tests).</summary>
     internal static int Run(GameOptions options, Func<IFrontend>? frontendFactory)
     {
+        // The generated textures and sounds are made on a worker while the folders, services and window are set up.
+        BuiltInAssets.Prefetch();
         AppPaths paths;
         try
         {
@@ -52,7 +54,7 @@ public static class GameHost
         Runtime? runtime = null;
         try
         {
-            runtime = NewRuntime(paths, log, options.Seed, ContentLocator.Find(options.ContentRoot), options.PromoHost, new AdsChoice(options.Ads, options.Offline));
+            runtime = NewRuntime(paths, log, options.Seed, ContentLocator.Find(options.ContentRoot), options.PromoHost, new AdsChoice(options.Ads, options.Offline), hostInBackground: true);
             ApplyPresets(runtime, options.Presets);
             var settings = runtime.GetService<PlayerSettingsStore>()?.Current;
             using var frontend = frontendFactory?.Invoke() ?? (options.Headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(options, settings));
@@ -82,7 +84,7 @@ public static class GameHost
     }
 
     /// <summary>A runtime of the app, its stored keys in the data folder's file.</summary>
-    internal static Runtime NewRuntime(AppPaths paths, Logger log, int? seed, string contentRoot, string? promoHost = null, AdsChoice? ads = null, bool promotions = true)
+    internal static Runtime NewRuntime(AppPaths paths, Logger log, int? seed, string contentRoot, string? promoHost = null, AdsChoice? ads = null, bool promotions = true, bool hostInBackground = false)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -95,7 +97,7 @@ public static class GameHost
         });
         var settings = new PlayerSettingsStore(Path.Combine(paths.DataDir, PlayerSettingsStore.FileName), log);
         PlayerSettingsApplier.Install(runtime, settings);
-        GameServices.Install(runtime, paths, promoHost, promotions);
+        GameServices.Install(runtime, paths, promoHost, promotions, hostInBackground);
         ads ??= AdsChoice.Default;
         AdsOption.Install(runtime, ads.Profile, seed, ads.Offline);
         return runtime;
@@ -181,6 +183,11 @@ public static class GameHost
             }
             runtime.Step(options.FixedDt ?? frontend.NextFrameSeconds());
             frame++;
+            if (frame == 1)
+            {
+                // The loading screen is up; promotions are asked for only once it has gone.
+                GameServices.FinishStarting(runtime);
+            }
         }
         if (options.Screenshot is { } late && !shotRequested && options.Frames is null && frontend.Screenshot(late))
         {

@@ -18,8 +18,12 @@ public static class GameServices
 {
     public const string PromoFolder = "promo-host";
 
-    /// <summary>Installs the services; without <paramref name="promotions"/> no promotion host is used (rigs that want nothing over the game).</summary>
-    public static void Install(Runtime runtime, AppPaths paths, string? promoHost = null, bool promotions = true)
+    /// <summary>
+    /// Installs the services; without <paramref name="promotions"/> no promotion host is used (rigs that want nothing
+    /// over the game); with <paramref name="hostInBackground"/> the embedded host is left starting on a worker until
+    /// <see cref="FinishStarting"/>.
+    /// </summary>
+    public static void Install(Runtime runtime, AppPaths paths, string? promoHost = null, bool promotions = true, bool hostInBackground = false)
     {
         var session = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         var log = runtime.Log;
@@ -42,15 +46,33 @@ public static class GameServices
         {
             return;
         }
+        var starting = new PendingPromoHost(StaticPromoHost.StartAsync(folder));
+        runtime.SetService(starting);
+        if (!hostInBackground)
+        {
+            FinishStarting(runtime);
+        }
+    }
+
+    /// <summary>
+    /// Waits for a promotion host started in the background and makes it the runtime's; the game calls it after its
+    /// first frame, long before a promotion is asked for.
+    /// </summary>
+    public static void FinishStarting(Runtime runtime)
+    {
+        if (runtime.GetService<PendingPromoHost>() is not { } pending || !pending.Take())
+        {
+            return;
+        }
         try
         {
-            var host = StaticPromoHost.StartAsync(folder).GetAwaiter().GetResult();
+            var host = pending.Start.GetAwaiter().GetResult();
             runtime.SetService(host);
             runtime.SetService(new PromoHostRoots(host.Root.AbsoluteUri, host.Root.AbsoluteUri));
         }
         catch (Exception e) when (e is IOException or InvalidOperationException)
         {
-            log.Write(LogType.Warning, $"The promotion host did not start ({e.Message}); promotions are off this run");
+            runtime.Log.Write(LogType.Warning, $"The promotion host did not start ({e.Message}); promotions are off this run");
         }
     }
 
@@ -58,6 +80,7 @@ public static class GameServices
 
     public static void Shutdown(Runtime runtime)
     {
+        FinishStarting(runtime);
         if (runtime.GetService<EventStore>() is { } store)
         {
             store.Flush(TimeSpan.FromSeconds(5));
