@@ -108,7 +108,7 @@ public static class GameHost
     {
         if (runtime.GetService<PlayerSettingsStore>() is { } store)
         {
-            PlayerSettingsApplier.Apply(runtime, store.Current, window: false);
+            PlayerSettingsApplier.AfterWindowOpened(runtime, store);
         }
     }
 

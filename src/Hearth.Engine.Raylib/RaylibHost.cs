@@ -154,6 +154,8 @@ public sealed class RaylibHost : IDisposable, IWindowControl
 
     public bool IsFullscreen => Window?.IsFullscreen ?? false;
 
+    public event Action<bool>? FullscreenToggled;
+
     public void SetFullscreen(bool fullscreen)
     {
         if (Window is not null && Window.IsFullscreen != fullscreen)
@@ -189,6 +191,7 @@ public sealed class RaylibHost : IDisposable, IWindowControl
         if (RL.IsKeyPressed(KeyboardKey.F11))
         {
             ToggleFullscreen();
+            FullscreenToggled?.Invoke(Window.IsFullscreen);
         }
         Window.Width = Math.Max(1, RL.GetScreenWidth());
         Window.Height = Math.Max(1, RL.GetScreenHeight());

@@ -21,7 +21,20 @@ public static class PlayerSettingsApplier
         Apply(runtime, store.Current, window: false);
     }
 
-    /// <summary>Applies the settings to the systems installed now (call again once the window and devices exist).</summary>
+    /// <summary>
+    /// Once the window and devices exist: applies the settings to them, and keeps the full-screen setting in step with
+    /// the window's own full-screen key.
+    /// </summary>
+    public static void AfterWindowOpened(Runtime runtime, PlayerSettingsStore store)
+    {
+        Apply(runtime, store.Current, window: false);
+        if (runtime.GetService<IWindowControl>() is { } control)
+        {
+            control.FullscreenToggled += on => store.Change(s => s.fullscreen = on);
+        }
+    }
+
+    /// <summary>Applies the settings to the systems installed now.</summary>
     public static void Apply(Runtime runtime, PlayerSettings settings, bool window)
     {
         if (runtime.GetService<AudioSystem>() is { } audio)

@@ -207,8 +207,12 @@ public sealed class BlockPuzzleGameController : Behaviour
         return go;
     }
 
+    /// <summary>The position the puzzle on screen was set up with, before any slide.</summary>
+    public Board startBoard { get; private set; }
+
     public void SetPuzzle(Board board)
     {
+        startBoard = new Board(board.Blocks.ToArray());
         foreach (var old in GameObject.FindGameObjectsWithTag(BlockTag))
         {
             Destroy(old);
