@@ -7,6 +7,7 @@ using Hearth.Engine.UI;
 using Hearth.Game.Common;
 using Hearth.Game.Player.Interaction;
 using Hearth.Game.Shell;
+using Hearth.Game.Shell.Flow;
 using Hearth.Game.Shell.Coins;
 
 namespace Hearth.Game.Level;
@@ -251,11 +252,21 @@ public sealed class GameController : Behaviour
         PlayerPrefs.SetInt(PrefsConstants.UNLOCKED_LEVELS_COUNT, LevelRules.UnlockedAfterWin(unlocked, selected, total));
         var coins = PlayerPrefs.GetInt(PrefsConstants.TOTAL_COINS, 0);
         PlayerPrefs.SetInt(PrefsConstants.TOTAL_COINS, CoinMath.Add(coins, coinsReward));
+        RecordResult(selected);
         ObjectSwitch.Set(gameCompleteDialog, true);
         showNextScreen(GameSettings.getGameCompleteSceneName(), gameCompleteSceneTime);
         levelCompleteStatus = LevelCompleteStatus.Successful;
         LevelHooks.Ads?.showGameCompleteAd(false);
         LevelHooks.Analytics?.PostLevelComplete(selected);
+    }
+
+    // The result card's figures: time left on the clock of the played level, and the coins this win paid.
+    private void RecordResult(int selected)
+    {
+        var level = levelInfo is not null && currentLevelNo >= 0 && currentLevelNo < levelInfo.Length ? levelInfo[currentLevelNo] : null;
+        var total = (level?.levelTimeInMinutes ?? 0f) * 60f;
+        var left = Timer.Instance ? Timer.Instance!.CurrentTime : 0f;
+        LevelResult.Record(selected, left, total, coinsReward);
     }
 
     /// <summary>Ends the level as lost; play goes on at normal speed behind the loss dialog.</summary>

@@ -56,6 +56,10 @@ public sealed class CampaignPlaythroughTests
                 Assert.True(rig.Shown(WinScreen));
                 Assert.False(rig.Shown(RateUs));
                 Assert.Equal((1, 1, before + 1000), (rig.Int("UnlockedLevelsCount"), rig.Int("RateUsDialogCount"), rig.Int("TotalCoins")));
+                // A quick win earns all three stars, kept for the level; the card says what it paid and how much time was left.
+                Assert.Equal(3, rig.Int("LevelStars0"));
+                Assert.Equal("<color=#f2b03b>★★★</color>", rig.Text("Result/Win/Card/Stars"));
+                Assert.Matches(@"^\+1,000 coins  ·  \d+:\d\d left on the clock$", rig.Text("Result/Win/Card/Message"));
 
                 // The second win in a row brings the rate-us dialog; rating sets the count back to -2.
                 rig.Click("Result/Win/Card/Next Level");
