@@ -7,8 +7,8 @@ using Hearth.Engine.UI;
 using Hearth.Game.Common;
 using Hearth.Game.Player.Interaction;
 using Hearth.Game.Shell;
-using Hearth.Game.Shell.Flow;
 using Hearth.Game.Shell.Coins;
+using Hearth.Game.Shell.Flow;
 
 namespace Hearth.Game.Level;
 
