@@ -1,3 +1,4 @@
+using Hearth.Engine.Core;
 using Hearth.Game.Common;
 using Hearth.Game.Level;
 using Hearth.Game.Player.Animation;
@@ -14,6 +15,10 @@ namespace Hearth.Game.Activities;
 /// </summary>
 public static class ActivityBridge
 {
+    // What Begin put up that End takes down again: the mother model and the fixed camera.
+    private static readonly RuntimeSlot<bool> PlacedSlot = new();
+    private static readonly RuntimeSlot<bool> CameraSlot = new();
+
     /// <summary>
     /// Starts the activity's view: fades to black and back (when <paramref name="fade"/>), puts the player model at
     /// a placement point and the fixed camera at a slot (when given), then hides the walker and the gameplay buttons.
@@ -24,21 +29,40 @@ public static class ActivityBridge
         {
             BlackOutFadeInOut.Instance?.fadeIn();
         }
-        if (placement is { } point)
+        if (placement is { } point && PlayerAnimationAndPositionHandler.Instance is { } player)
         {
-            PlayerAnimationAndPositionHandler.Instance?.setPlayerPosition(point);
+            player.setPlayerPosition(point);
+            PlacedSlot.Value = true;
         }
-        if (cameraSlot is { } slot)
+        if (cameraSlot is { } slot && CameraPositionController.Instance is { } camera)
         {
-            CameraPositionController.Instance?.setCameraPosition(slot);
+            camera.setCameraPosition(slot);
+            CameraSlot.Value = true;
         }
         GameController.Instance?.firstPersonController?.SetActive(false);
         LevelHooks.UiToggles?.disableUI();
     }
 
-    /// <summary>Ends the activity's view: the walker and the gameplay buttons are back.</summary>
+    /// <summary>
+    /// Ends the activity's view: the walker and the gameplay buttons are back, and the mother model and the fixed
+    /// camera that <see cref="Begin"/> put up are taken down.
+    /// </summary>
     public static void End()
     {
+        if (PlacedSlot.Value)
+        {
+            PlacedSlot.Value = false;
+            if (PlayerAnimationAndPositionHandler.Instance is { } player)
+            {
+                player.setPlayerInteger();
+                player.player?.SetActive(false);
+            }
+        }
+        if (CameraSlot.Value)
+        {
+            CameraSlot.Value = false;
+            CameraPositionController.Instance?.turnOffCamera();
+        }
         GameController.Instance?.firstPersonController?.SetActive(true);
         LevelHooks.UiToggles?.enableUI();
     }

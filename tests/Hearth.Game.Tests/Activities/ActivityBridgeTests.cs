@@ -38,6 +38,15 @@ public sealed class ActivityBridgeTests
 
         Assert.True(rig.Walker.activeSelf);
         Assert.True(rig.Button.activeSelf);
+        // The model and the fixed camera would otherwise stay over the first-person view.
+        Assert.False(rig.Model.gameObject.activeSelf);
+        Assert.False(cameras.objectiveCam.activeSelf);
+
+        // A view without a placement or slot leaves a camera another part turned on alone.
+        cameras.objectiveCam.SetActive(true);
+        ActivityBridge.Begin();
+        ActivityBridge.End();
+        Assert.True(cameras.objectiveCam.activeSelf);
     }
 
     [Fact]
