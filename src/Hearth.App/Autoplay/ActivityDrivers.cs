@@ -17,6 +17,7 @@ internal static class ActivityDrivers
         new HoldButtonDriver("Guitar UI/Panel"),
         new IroningDriver(),
         new PhoneDriver(),
+        new BreakfastDriver(),
     ];
 
     /// <summary>One line per declared scene path that names no object: "autoplay DRIVER: scenes/GamePlay.yaml: PATH: …".</summary>
