@@ -7,7 +7,7 @@ namespace Hearth.Playthrough.Tests.Autoplay;
 public sealed class KitchenAutoplayTests
 {
     [Theory]
-    [InlineData(6)]
+    [InlineData(8)]
     public void Autoplay_wins_the_kitchen_level_headless_through_input_alone(int level)
     {
         var output = new StringWriter();

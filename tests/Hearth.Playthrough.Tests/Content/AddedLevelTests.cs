@@ -50,6 +50,20 @@ public sealed class AddedLevelTests
               - {type: Text, text: "Basket away! +1000 coins"}
         """;
 
+    // The level is added after the shipped ones, with the next free number, and appended to the level order.
+    private static (int Number, string File) AddLevel(ContentCopy content)
+    {
+        var number = Directory.GetFiles(content.PathOf("levels"), "*.yaml").Length;
+        var file = $"levels/{number:00}-Basket.yaml";
+        content.Write(file, Level);
+        var order = string.Join(", ", Enumerable.Range(0, number).Select(OrderEntry));
+        content.Edit("scenes/GamePlay.yaml", $"levelsOrder: [{order}]", $"levelsOrder: [{order}, {number}]");
+        return (number, file);
+    }
+
+    // The shipped order starts with the blender, then the tidy-up; the rest follow by number.
+    private static int OrderEntry(int k) => k switch { 0 => 1, 1 => 0, _ => k };
+
     [Fact]
     public void A_level_file_and_its_order_entry_make_a_level_the_game_controller_plays_to_a_win()
     {
