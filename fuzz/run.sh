@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Long fuzz run of one target with afl-fuzz: fuzz/run.sh TARGET MINUTES [OUT]
-# Targets: content, stored-keys, position, address. Needs afl++ (apt-get install afl++).
+# Targets: content, stored-keys, position, address, promotion. Needs afl++ (apt-get install afl++).
 # Builds the fuzz program into OUT/bin, writes the seed corpus from the shipped content into OUT/seeds, instruments
 # the engine, the game and the YAML parser with SharpFuzz, then fuzzes for MINUTES; findings land in OUT/findings.
 # Replay one with: dotnet OUT/bin/Hearth.Fuzz.dll replay TARGET FILE

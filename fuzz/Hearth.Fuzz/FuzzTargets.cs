@@ -3,6 +3,7 @@ using Hearth.Engine.Animation;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
 using Hearth.Engine.Services;
+using Hearth.Game.Promo;
 using Hearth.Game.Puzzle;
 using Hearth.Game.Shell.Flow;
 
@@ -17,6 +18,7 @@ public static class FuzzTargets
         new("stored-keys", StoredKeys, StoredKeySeeds),
         new("position", Position, PositionSeeds),
         new("address", Address, AddressSeeds),
+        new("promotion", Promotion, PromotionSeeds),
     ];
 
     public static FuzzTarget? Find(string name) => All.FirstOrDefault(t => t.Name == name);
@@ -106,6 +108,31 @@ public static class FuzzTargets
             throw new InvalidOperationException($"the gate let through '{launchable}'");
         }
     }
+
+    /// <summary>A catalogue and a probability document: a document or "no document" with a reason, never a throw.</summary>
+    private static void Promotion(byte[] data)
+    {
+        var text = Encoding.UTF8.GetString(data);
+        var units = PromoDocuments.ParseCatalogue(text, out var problem);
+        if (units is null && problem is null)
+        {
+            throw new InvalidOperationException("no catalogue and no reason");
+        }
+        if (units is not null && (units.Count > PromoDocuments.MaxEntries || units.Any(u => u is null || string.IsNullOrWhiteSpace(u.GameName))))
+        {
+            throw new InvalidOperationException("a catalogue entry that should have been dropped was kept");
+        }
+        if (PromoDocuments.ParseDetails(text, out var why) is null && why is null)
+        {
+            throw new InvalidOperationException("no probability document and no reason");
+        }
+    }
+
+    private static IEnumerable<byte[]> PromotionSeeds() =>
+        Directory.Exists(Path.Combine(ShippedContent, "promo-host"))
+            ? Directory.EnumerateFiles(Path.Combine(ShippedContent, "promo-host"), "*.json", SearchOption.AllDirectories)
+                .Order(StringComparer.Ordinal).Select(File.ReadAllBytes)
+            : [];
 
     private static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
 

@@ -19,7 +19,8 @@ public static class ContentErrorScreen
     public static void Show(Runtime runtime, string problem)
     {
         var lines = problem.ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        var shown = string.Join("\n", lines.Take(ShownLines)) + (lines.Length > ShownLines ? $"\n… and {lines.Length - ShownLines} more (see the log)" : "");
+        var shown = string.Join("\n", lines.Take(ShownLines)) + (lines.Length > ShownLines ? $"\n… and {lines.Length - ShownLines} more" : "")
+            + "\n\nThe session log in the state folder has the details; mend the files and start the game again.";
         runtime.Scenes.AddSource(new CodeSceneSource().Add(SceneName, () => Build(shown)));
         runtime.Scenes.LoadSceneNow(SceneName);
     }

@@ -28,7 +28,7 @@ public static class TrialCommand
             try
             {
                 var figures = KillTrials.ForThisProgram().Run(result.GetValue(trials), result.GetValue(seed), result.GetValue(maxDelay), folder, output);
-                output.WriteLine($"kill trials: {figures.Trials}, unreadable stores: {figures.UnreadableStores}, lost acknowledged writes: {figures.LostWrites}, acknowledged writes: {figures.AcknowledgedWrites}");
+                output.WriteLine($"kill trials: {figures.Trials}, unreadable stores: {figures.UnreadableStores}, lost acknowledged writes: {figures.LostWrites}, acknowledged writes: {figures.AcknowledgedWrites} ({string.Join(", ", figures.AcknowledgedByStore.Select(kv => $"{kv.Key} {kv.Value}"))})");
                 return figures.UnreadableStores == 0 && figures.LostWrites == 0 ? 0 : 1;
             }
             finally

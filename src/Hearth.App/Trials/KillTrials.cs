@@ -30,7 +30,8 @@ public sealed class KillTrials
             : new KillTrials(process, []);
     }
 
-    public sealed record Figures(int Trials, int UnreadableStores, int LostWrites, long AcknowledgedWrites, IReadOnlyList<string> Failures);
+    public sealed record Figures(int Trials, int UnreadableStores, int LostWrites, long AcknowledgedWrites, IReadOnlyList<string> Failures,
+        IReadOnlyDictionary<string, long> AcknowledgedByStore);
 
     public Figures Run(int trials, int seed, int maxKillDelayMs, string dataDir, TextWriter output)
     {
@@ -39,6 +40,7 @@ public sealed class KillTrials
         var lost = 0;
         var acknowledged = 0L;
         var failures = new List<string>();
+        var byStore = new SortedDictionary<string, long>(StringComparer.Ordinal);
         var next = 1L;
         for (var trial = 1; trial <= trials; trial++)
         {
@@ -47,6 +49,7 @@ public sealed class KillTrials
             {
                 var written = acks.TryGetValue(store.Name, out var set) ? set : [];
                 acknowledged += written.Count;
+                byStore[store.Name] = byStore.GetValueOrDefault(store.Name) + written.Count;
                 if (written.Count > 0)
                 {
                     next = Math.Max(next, written.Max() + 2);
@@ -66,7 +69,7 @@ public sealed class KillTrials
                     $"trial {trial}/{trials}: {unreadable} unreadable, {lost} lost, {acknowledged} acknowledged writes"));
             }
         }
-        return new Figures(trials, unreadable, lost, acknowledged, failures);
+        return new Figures(trials, unreadable, lost, acknowledged, failures, byStore);
     }
 
     private Dictionary<string, HashSet<long>> RunChild(string dataDir, long start, int killDelayMs)

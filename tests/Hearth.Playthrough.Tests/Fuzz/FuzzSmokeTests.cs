@@ -12,6 +12,7 @@ public class FuzzSmokeTests
         { "stored-keys", 3_000 },
         { "position", 3_000 },
         { "address", 3_000 },
+        { "promotion", 3_000 },
     };
 
     [Theory]
