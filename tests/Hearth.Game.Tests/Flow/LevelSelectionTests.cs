@@ -17,6 +17,8 @@ public sealed class LevelSelectionTests : IDisposable
     {
         public required LevelManager Levels;
         public required SelectionScreensManager Screens;
+
+        public required GameObject FreeModeLock;
         public required GameObject[] Entries;
         public required GameObject Notice;
         public required GameObject ModePanel;
@@ -63,6 +65,7 @@ public sealed class LevelSelectionTests : IDisposable
             content.transform.SetParent(scroll.transform);
             var notice = new GameObject("Notice");
             notice.SetActive(false);
+            var freeLock = new GameObject("Free Mode Lock");
             var simpleButtons = Buttons(simple.transform, entries, "Simple");
             var scrollButtons = Buttons(content.transform, entries, "Scrolled");
             var used = layout == LevelSelectionType.SimpleButtons ? simpleButtons : scrollButtons;
@@ -74,12 +77,13 @@ public sealed class LevelSelectionTests : IDisposable
             screens.noticeScreen = notice;
             screens.levelSelectionPanel = panel;
             screens.gameModePanel = modes;
+            screens.freeModeLock = freeLock;
             var levels = logic.AddComponent<LevelManager>();
             levels.levelSelectionType = layout;
             levels.simpleButtonsParent = simple;
             levels.scrollViewButtonsParent = content;
             levels.scrollView = scroll;
-            made = new Selection { Levels = levels, Screens = screens, Entries = used, Notice = notice, ModePanel = modes, LevelPanel = panel };
+            made = new Selection { Levels = levels, Screens = screens, Entries = used, Notice = notice, ModePanel = modes, LevelPanel = panel, FreeModeLock = freeLock };
         });
         rig.Open("LevelSelection");
         rig.Frames(1);
@@ -172,10 +176,11 @@ public sealed class LevelSelectionTests : IDisposable
     [InlineData(4, false)]
     [InlineData(5, true)]
     [InlineData(9, true)]
-    public void Free_mode_opens_once_the_unlocked_count_reaches_five(int unlocked, bool opens)
+    public void Free_mode_opens_and_loses_its_lock_once_the_unlocked_count_reaches_five(int unlocked, bool opens)
     {
         PlayerPrefs.SetInt("UnlockedLevelsCount", unlocked);
         var s = Open();
+        Assert.Equal(!opens, s.FreeModeLock.activeSelf);
 
         s.Screens.startFreeMode();
         rig.Frames(1);

@@ -14,6 +14,9 @@ public sealed class SelectionScreensManager : Behaviour
     public GameObject? levelSelectionPanel;
     public GameObject? gameModePanel;
 
+    /// <summary>The free-mode button's locked look (a padlock over a muted face), shown while free mode is closed.</summary>
+    public GameObject? freeModeLock;
+
     private static readonly RuntimeSlot<SelectionScreensManager?> InstanceSlot = new();
 
     /// <summary>The selection screens of the current scene.</summary>
@@ -34,6 +37,10 @@ public sealed class SelectionScreensManager : Behaviour
         PlayerPrefs.SetInt(PrefsConstants.SELECTED_LEVEL, 0);
         PlayerPrefs.SetInt(PrefsConstants.FREE_MODE, 0);
         ShellHooks.DontShowAppOpenNow?.Invoke();
+        if (freeModeLock)
+        {
+            freeModeLock!.SetActive(!isFreeModeOpen);
+        }
     }
 
     /// <summary>Whether free mode is open: "UnlockedLevelsCount" has reached <see cref="levelToUnlockForFreeMode"/>.</summary>
