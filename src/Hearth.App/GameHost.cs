@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Hearth.App.Autoplay;
+using Hearth.App.Replay;
 using Hearth.Engine.Content;
 using Hearth.Engine.Core;
+using Hearth.Engine.Input;
 using Hearth.Engine.Services;
 
 namespace Hearth.App;
@@ -103,6 +106,17 @@ public static class GameHost
         return runtime;
     }
 
+    private static RecordingInputDevice? StartRecording(Runtime runtime)
+    {
+        if (runtime.GetService<InputSystem>() is not { } input)
+        {
+            return null;
+        }
+        var recorder = new RecordingInputDevice(input.Device);
+        input.Device = recorder;
+        return recorder;
+    }
+
     /// <summary>Gives the devices installed since the runtime was made the player's volumes, look and keys.</summary>
     internal static void ApplySettings(Runtime runtime)
     {
@@ -126,6 +140,8 @@ public static class GameHost
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         frontend.Open(runtime);
         ApplySettings(runtime);
+        var recorder = options.Record is null ? null : StartRecording(runtime);
+        var outcome = new RunOutcome();
         // Broken content the game needs ends a headless run with an error; a window shows the problems instead of
         // a loading screen that never ends.
         string? broken = null;
@@ -181,7 +197,13 @@ public static class GameHost
                 // The capture is of the next presented frame: ask before drawing the last one.
                 shotRequested = frontend.Screenshot(shot);
             }
-            runtime.Step(options.FixedDt ?? frontend.NextFrameSeconds());
+            var seconds = options.FixedDt ?? frontend.NextFrameSeconds();
+            if (recorder is not null)
+            {
+                recorder.NextFrameSeconds = seconds;
+            }
+            runtime.Step(seconds);
+            outcome.AfterFrame(runtime.Prefs);
             frame++;
             if (frame == 1)
             {
@@ -198,6 +220,21 @@ public static class GameHost
             runtime.Quit();
         }
         Debug.Log($"Stopped after {frame.ToString(CultureInfo.InvariantCulture)} frames in scene '{runtime.Scenes.active.name}'.");
+        if (recorder is not null)
+        {
+            var header = new ReplayHeader
+            {
+                version = Version,
+                content = ContentHash.Of(runtime.ContentRoot!),
+                seed = options.Seed ?? AutoplaySession.Seed,
+                scene = options.Scene ?? GameBootstrap.FirstScene(runtime),
+                ads = options.Ads.Name,
+                offline = options.Offline,
+                outcome = outcome.Finish(runtime.Prefs),
+            };
+            ReplayFile.Write(options.Record!, header, recorder.Frames);
+            Console.WriteLine($"recorded {recorder.Frames.Count} frames in {options.Record}");
+        }
         return 0;
     }
 

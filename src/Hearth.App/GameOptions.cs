@@ -49,6 +49,9 @@ public sealed class GameOptions
     /// <summary>The network reads as unreachable.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>Write the run's input, frame by frame, to this file for <c>hearth replay</c>.</summary>
+    public string? Record { get; init; }
+
     /// <summary>A promotion presenter to show as soon as its media are in ("box", "inters", "custom", "smart").</summary>
     public string? PromoPreview { get; init; }
 }

@@ -41,6 +41,8 @@ public static class Program
         var offline = AdsOption.Offline();
         var content = new Option<string?>("--content") { Description = "Folder of authored content (default: the copy next to the program)." };
         var verbose = VerboseOption();
+        var record = new Option<string?>("--record") { Description = "Write the run's input, frame by frame, to FILE for `hearth replay` (seed 1 unless --seed)." };
+        record.Validators.Add(OptionChecks.WritableFile);
         var promoHost = new Option<string?>("--promo-host") { Description = "Root address of a promotion host to use instead of the embedded one (https, or http on this machine)." };
         frames.Validators.Add(OptionChecks.PositiveIfGiven);
         scene.Validators.Add(OptionChecks.SceneName);
@@ -73,7 +75,7 @@ public static class Program
 
         var root = new RootCommand("Hearth: a household in first person.")
         {
-            headless, frames, scene, dataDir, fixedDt, seed, set, screenshot, width, height, fullscreen, noMsaa, testBuild, content, verbose, promoHost, promoPreview, ads, offline,
+            headless, frames, scene, dataDir, fixedDt, seed, set, screenshot, width, height, fullscreen, noMsaa, testBuild, content, verbose, promoHost, promoPreview, ads, offline, record,
         };
         root.SetAction(result =>
         {
@@ -101,7 +103,9 @@ public static class Program
                 Scene = result.GetValue(scene),
                 DataDir = result.GetValue(dataDir),
                 FixedDt = result.GetValue(fixedDt),
-                Seed = result.GetValue(seed),
+                // A recorded run is seeded, so its replay draws the same random numbers.
+                Seed = result.GetValue(seed) ?? (result.GetValue(record) is null ? null : Hearth.App.Autoplay.AutoplaySession.Seed),
+                Record = result.GetValue(record),
                 Presets = presets,
                 Screenshot = result.GetValue(screenshot),
                 Width = result.GetValue(width),
@@ -119,6 +123,7 @@ public static class Program
         });
 
         root.Subcommands.Add(ValidateContentCommand.Build());
+        root.Subcommands.Add(Replay.ReplayCommand.Build());
         root.Subcommands.Add(BenchCommand.Build());
         root.Subcommands.Add(TrialCommand.Build());
         root.Subcommands.Add(SoakCommand.Build());

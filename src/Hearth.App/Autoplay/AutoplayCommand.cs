@@ -24,6 +24,8 @@ public static class AutoplayCommand
         var width = new Option<int>("--width") { Description = "Window width (default 1280).", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height (default 720).", DefaultValueFactory = _ => 720 };
         var verbose = Program.VerboseOption();
+        var record = new Option<string?>("--record") { Description = "With --from-start: write the run's input, frame by frame, to FILE for `hearth replay`." };
+        record.Validators.Add(OptionChecks.WritableFile);
         level.Validators.Add(OptionChecks.NotNegative);
         fixedDt.Validators.Add(OptionChecks.FrameSeconds);
         dataDir.Validators.Add(OptionChecks.WritableFolder);
@@ -33,7 +35,7 @@ public static class AutoplayCommand
         var offline = AdsOption.Offline();
         var command = new Command("autoplay", "Play a level through input alone: prints whether it was won and how fast.")
         {
-            level, fromStart, headless, fixedDt, dataDir, trace, shots, shotEvery, width, height, verbose, ads, offline,
+            level, fromStart, headless, fixedDt, dataDir, trace, shots, shotEvery, width, height, verbose, ads, offline, record,
         };
         command.SetAction(result =>
         {
@@ -57,8 +59,13 @@ public static class AutoplayCommand
                 plan = new ShotPlan(folder, every);
             }
             var loud = result.GetValue(verbose);
+            if (result.GetValue(record) is not null && !result.GetValue(fromStart))
+            {
+                result.InvocationConfiguration.Error.WriteLine("--record needs --from-start");
+                return Program.UsageExitCode;
+            }
             return result.GetValue(fromStart)
-                ? FromStartRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud, ads: choice)
+                ? FromStartRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud, ads: choice, record: result.GetValue(record))
                 : AutoplayRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud, ads: choice,
                     window: (Math.Clamp(result.GetValue(width), 320, 7680), Math.Clamp(result.GetValue(height), 240, 4320)));
         });

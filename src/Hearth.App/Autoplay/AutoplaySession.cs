@@ -1,3 +1,4 @@
+using Hearth.App.Replay;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Services;
@@ -31,13 +32,26 @@ internal sealed class AutoplaySession : IDisposable
     /// <summary>Screenshots to take as the run goes, with a window; none when null.</summary>
     public ShotPlan? Shots { get; set; }
 
+    /// <summary>Writes down the run's input for a replay, once <see cref="Record"/> is called.</summary>
+    public RecordingInputDevice? Recorder { get; private set; }
+
+    /// <summary>The levels won and lost so far, as a replay reports them.</summary>
+    public RunOutcome Outcome { get; } = new();
+
+    /// <summary>From now on the device's input is recorded, frame by frame.</summary>
+    public void Record()
+    {
+        Recorder = new RecordingInputDevice(Device);
+        InputSystem.Install(Runtime, Recorder);
+    }
+
     /// <summary>
     /// Opens a session; <paramref name="beforeContent"/> sees the stored keys before any scene wakes. The console
     /// shows the game's warnings and errors, every message when <paramref name="verbose"/>; the session log file in
     /// the state folder keeps everything.
     /// Throws <see cref="WindowUnavailableException"/> when a window was asked for and none can open.
     /// </summary>
-    public static AutoplaySession Open(bool headless, string? dataDir, Action<PrefsStore>? beforeContent = null, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null, bool promotions = true)
+    public static AutoplaySession Open(bool headless, string? dataDir, Action<PrefsStore>? beforeContent = null, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null, bool promotions = true, int seed = Seed)
     {
         // Without a data folder the run leaves no trace: its stored keys and logs go to a folder removed after.
         var scratch = dataDir is null ? Directory.CreateTempSubdirectory("hearth-autoplay-").FullName : null;
@@ -52,7 +66,7 @@ internal sealed class AutoplaySession : IDisposable
             log.AddSink(new ConsoleLogSink(Console.Error, Console.Error) { Quiet = !verbose });
             logFile = new FileLogSink(GameHost.NewLogFile(paths));
             log.AddSink(logFile);
-            runtime = GameHost.NewRuntime(paths, log, seed: 1, ContentLocator.Find(null), ads: ads, promotions: promotions);
+            runtime = GameHost.NewRuntime(paths, log, seed: seed, ContentLocator.Find(null), ads: ads, promotions: promotions);
             beforeContent?.Invoke(runtime.Prefs);
             var size = window ?? (1280, 720);
             var frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(new GameOptions { Width = size.Width, Height = size.Height }, null);
@@ -80,6 +94,9 @@ internal sealed class AutoplaySession : IDisposable
     /// lasts microseconds, which would read as standing still.</summary>
     public const double HeadlessFrameSeconds = 1 / 60.0;
 
+    /// <summary>The seed of every autoplay run, so runs repeat themselves.</summary>
+    public const int Seed = 1;
+
     /// <summary>
     /// Advances one frame: by exactly <paramref name="fixedDt"/> when given, else by the window's clock, or headless by
     /// <see cref="HeadlessFrameSeconds"/>.
@@ -87,7 +104,12 @@ internal sealed class AutoplaySession : IDisposable
     public void Step(double? fixedDt)
     {
         var seconds = fixedDt ?? (Frontend is HeadlessFrontend ? HeadlessFrameSeconds : Frontend.NextFrameSeconds());
+        if (Recorder is { } recorder)
+        {
+            recorder.NextFrameSeconds = seconds;
+        }
         Runtime.Step(seconds);
+        Outcome.AfterFrame(Runtime.Prefs);
         Shots?.AfterFrame(Frontend, seconds);
     }
 

@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Hearth.App.Replay;
 using Hearth.Engine.Services;
 using Hearth.Game.Level;
 using Hearth.Game.Shell;
 using Hearth.Game.Shell.Coins;
 using Hearth.Game.Shell.Menus;
+
 
 namespace Hearth.App.Autoplay;
 
@@ -17,7 +19,7 @@ namespace Hearth.App.Autoplay;
 /// </summary>
 public static class FromStartRunner
 {
-    public static int Run(int level, bool headless, double? fixedDt, string? dataDir, TextWriter output, TextWriter? trace = null, ShotPlan? shots = null, int frameBudget = AutoplayRunner.DefaultFrameBudget, bool verbose = false, AdsChoice? ads = null)
+    public static int Run(int level, bool headless, double? fixedDt, string? dataDir, TextWriter output, TextWriter? trace = null, ShotPlan? shots = null, int frameBudget = AutoplayRunner.DefaultFrameBudget, bool verbose = false, AdsChoice? ads = null, string? record = null)
     {
         AutoplaySession session;
         Ledger? ledger = null;
@@ -25,6 +27,10 @@ public static class FromStartRunner
         {
             session = AutoplaySession.Open(headless, dataDir, prefs => ledger = Ledger.From(prefs), verbose, ads);
             session.Shots = shots;
+            if (record is not null)
+            {
+                session.Record();
+            }
         }
         catch (WindowUnavailableException e)
         {
@@ -59,8 +65,29 @@ public static class FromStartRunner
             {
                 return AutoplayRunner.Lose(output, run.Playing, $"still on the way in '{session.Runtime.Scenes.active.name}' after the budget of {budget} frames");
             }
-            return ledger!.Report(session.Runtime.Prefs, output) ? AutoplayRunner.WonExitCode : AutoplayRunner.LostExitCode;
+            var won = ledger!.Report(session.Runtime.Prefs, output);
+            if (record is not null)
+            {
+                WriteRecording(session, record, ads ?? AdsChoice.Default, output);
+            }
+            return won ? AutoplayRunner.WonExitCode : AutoplayRunner.LostExitCode;
         }
+    }
+
+    private static void WriteRecording(AutoplaySession session, string path, AdsChoice ads, TextWriter output)
+    {
+        var header = new ReplayHeader
+        {
+            version = GameHost.Version,
+            content = ContentHash.Of(session.Runtime.ContentRoot!),
+            seed = AutoplaySession.Seed,
+            scene = GameSettings.startUpLoadingDefaultSceneName,
+            ads = ads.Profile.Name,
+            offline = ads.Offline,
+            outcome = session.Outcome.Finish(session.Runtime.Prefs),
+        };
+        ReplayFile.Write(path, header, session.Recorder!.Frames);
+        output.WriteLine($"recorded {session.Recorder.Frames.Count} frames in {path}");
     }
 
     /// <summary>What the stored keys should hold, kept up as the run claims the bonus, wins and sees the rate-us dialog.</summary>
