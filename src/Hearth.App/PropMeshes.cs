@@ -6,8 +6,8 @@ using Hearth.Engine.Rendering.Modelling;
 namespace Hearth.App;
 
 /// <summary>
-/// The props' own shapes, modelled in code so each reads at a glance: a guitar body with its waist, a drinking glass
-/// and a bowl with rims and thickness, a chamfered box for furniture that catches the light on its edges. Each is
+/// The props' own shapes, modelled in code so each reads at a glance: a guitar body with its waist, a hand with a
+/// thumb, a drinking glass and a bowl with rims and thickness, a chamfered box for furniture that catches the light on its edges. Each is
 /// about a metre across, to be scaled in content.
 /// </summary>
 public static class PropMeshes
@@ -22,23 +22,24 @@ public static class PropMeshes
 
     public static IEnumerable<Mesh> Create()
     {
-        yield return Shapes.Extrude("GuitarBody", GuitarOutline(48), 0.35f);
+        yield return Shapes.Extrude("GuitarBody", Blobs(48, (new(0f, -0.25f), new(0.5f, 0.45f)), (new(0f, 0.3f), new(0.37f, 0.36f))), 0.35f);
+        // A right hand, palm down and fingers along +Y: palm, fingers together, and the thumb out to the left.
+        yield return Shapes.Extrude("Mitten", Blobs(48, (new(0f, 0f), new(0.42f, 0.5f)), (new(0f, 0.42f), new(0.37f, 0.45f)), (new(-0.3f, 0.02f), new(0.38f, 0.2f))), 0.35f);
         yield return Shapes.Lathe("Glass", [new(0f, 0f), new(0.4f, 0f), new(0.42f, 0.02f), new(0.5f, 1f), new(0.45f, 1f), new(0.38f, 0.1f), new(0f, 0.1f)], 24);
         yield return Shapes.Lathe("Bowl", [new(0f, 0f), new(0.28f, 0f), new(0.42f, 0.18f), new(0.5f, 0.42f), new(0.46f, 0.44f), new(0.38f, 0.2f), new(0.24f, 0.08f), new(0f, 0.08f)], 28);
         yield return Shapes.ChamferedBox("SoftBox", Vector3.One, 0.08f);
     }
 
-    // Lower and upper bouts joined at a waist: along each ray from the middle, the farther of the two ellipses.
-    private static List<Vector2> GuitarOutline(int points)
+    // The outline of overlapping ellipses that all hold the origin: along each ray from it, the farthest of them
+    // (a guitar's two bouts with their waist, a hand with its thumb).
+    private static List<Vector2> Blobs(int points, params (Vector2 Center, Vector2 Radius)[] parts)
     {
-        (Vector2 Center, Vector2 Radius)[] bouts = [(new(0f, -0.25f), new(0.5f, 0.45f)), (new(0f, 0.3f), new(0.37f, 0.36f))];
         var outline = new List<Vector2>(points);
         for (var i = 0; i < points; i++)
         {
             var a = 2f * MathF.PI * i / points;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            var reach = bouts.Max(b => RayToEllipse(dir, b.Center, b.Radius));
-            outline.Add(dir * reach);
+            outline.Add(dir * parts.Max(p => RayToEllipse(dir, p.Center, p.Radius)));
         }
         return outline;
     }
