@@ -18,6 +18,7 @@ internal static class ActivityDrivers
         new IroningDriver(),
         new PhoneDriver(),
         new BreakfastDriver(),
+        new KidsDriver(),
     ];
 
     /// <summary>One line per declared scene path that names no object: "autoplay DRIVER: scenes/GamePlay.yaml: PATH: …".</summary>

@@ -43,4 +43,6 @@ public enum Object_Type
     _37_Cucumber_Cutting = 37,
     _38_Prepared_Salad_Plate = 38,
     _39_SausePan = 39,
+    _40_Kids_Wardrobe = 40,
+    _41_Kid = 41,
 }
