@@ -20,8 +20,8 @@ public class LinkCheckTests
             "levelInfo.objectiveInfo.objectiveOkEvent[1]: no marker of kind _16_Fruits (16) in level 2 (Puzzle Level)"
         },
         {
-            "levels/00-TidyUp.yaml", "call: invokeTask, arg: 13}", "call: invokeTask, arg: 40}",
-            "Tidy Level/Steps: LevelBasedTasks.tasks[2].events[1]: 40 is no object kind (Object_Type has 0..39)"
+            "levels/00-TidyUp.yaml", "call: invokeTask, arg: 13}", "call: invokeTask, arg: 90}",
+            "Tidy Level/Steps: LevelBasedTasks.tasks[2].events[1]: 90 is no object kind (Object_Type has 0..41)"
         },
         {
             // The guitar is a pickable object of the tidy-up, not of the blender level.
