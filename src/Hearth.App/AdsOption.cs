@@ -15,7 +15,7 @@ public static class AdsOption
         DefaultValueFactory = _ => SandboxProfile.Fill.Name,
     };
 
-    public static Option<bool> Offline() => new("--offline") { Description = "The network reads as unreachable (the no-internet dialog shows)." };
+    public static Option<bool> Offline() => new("--offline") { Description = "The network reads as unreachable: the no-internet dialog shows and no ad network answers." };
 
     /// <summary>The preset of that name, or null with the line to print.</summary>
     public static SandboxProfile? Parse(string? name, out string error)
@@ -33,6 +33,7 @@ public static class AdsOption
     public static void Install(Runtime runtime, SandboxProfile profile, int? seed, bool offline)
     {
         runtime.SetService(new Reachability { Current = offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork });
-        AdNetworks.Install(runtime, profile, seed);
+        // No network means no ad network either, whatever the profile says.
+        AdNetworks.Install(runtime, offline ? profile with { Offline = true } : profile, seed);
     }
 }
