@@ -51,7 +51,7 @@ internal sealed class AutoplaySession : IDisposable
     /// the state folder keeps everything.
     /// Throws <see cref="WindowUnavailableException"/> when a window was asked for and none can open.
     /// </summary>
-    public static AutoplaySession Open(bool headless, string? dataDir, Action<PrefsStore>? beforeContent = null, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null, bool promotions = true, int seed = Seed)
+    public static AutoplaySession Open(bool headless, string? dataDir, Action<PrefsStore>? beforeContent = null, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null, bool promotions = true, int seed = Seed, string? promoHost = null)
     {
         // Without a data folder the run leaves no trace: its stored keys and logs go to a folder removed after.
         var scratch = dataDir is null ? Directory.CreateTempSubdirectory("hearth-autoplay-").FullName : null;
@@ -66,7 +66,7 @@ internal sealed class AutoplaySession : IDisposable
             log.AddSink(new ConsoleLogSink(Console.Error, Console.Error) { Quiet = !verbose });
             logFile = new FileLogSink(GameHost.NewLogFile(paths));
             log.AddSink(logFile);
-            runtime = GameHost.NewRuntime(paths, log, seed: seed, ContentLocator.Find(null), ads: ads, promotions: promotions);
+            runtime = GameHost.NewRuntime(paths, log, seed: seed, ContentLocator.Find(null), promoHost: promoHost, ads: ads, promotions: promotions);
             beforeContent?.Invoke(runtime.Prefs);
             var size = window ?? (1280, 720);
             var frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(new GameOptions { Width = size.Width, Height = size.Height }, null);

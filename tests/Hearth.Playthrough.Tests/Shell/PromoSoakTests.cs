@@ -1,0 +1,22 @@
+using System.CommandLine;
+using Hearth.App;
+
+namespace Hearth.Playthrough.Tests.Shell;
+
+public sealed class PromoSoakTests
+{
+    [Fact]
+    public void A_short_hostile_promotion_soak_leaves_no_exception_stray_or_partial_file()
+    {
+        var output = new StringWriter();
+        var code = Program.BuildCommand().Parse(["soak", "promo", "--minutes", "0.4", "--hostile", "--seed", "3"])
+            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
+        var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries);
+
+        Assert.True(code == 0, output.ToString());
+        Assert.Contains("exceptions: 0", lines);
+        Assert.Contains("files outside the cache: 0", lines);
+        Assert.Contains("partial files left: 0", lines);
+        Assert.Contains(lines, l => l.StartsWith("host faults: ", StringComparison.Ordinal));
+    }
+}
