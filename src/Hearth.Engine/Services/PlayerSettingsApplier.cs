@@ -17,7 +17,14 @@ public static class PlayerSettingsApplier
     public static void Install(Runtime runtime, PlayerSettingsStore store)
     {
         runtime.SetService(store);
-        store.Changed += settings => Apply(runtime, settings, window: true);
+        var window = WindowOf(store.Current);
+        store.Changed += settings =>
+        {
+            // The window moves only when its own settings change: a volume change must not undo a resize by hand.
+            var wanted = WindowOf(settings);
+            Apply(runtime, settings, window: wanted != window);
+            window = wanted;
+        };
         Apply(runtime, store.Current, window: false);
     }
 
@@ -33,6 +40,8 @@ public static class PlayerSettingsApplier
             control.FullscreenToggled += on => store.Change(s => s.fullscreen = on);
         }
     }
+
+    private static (bool Fullscreen, int Width, int Height) WindowOf(PlayerSettings s) => (s.fullscreen, s.windowWidth, s.windowHeight);
 
     /// <summary>Applies the settings to the systems installed now.</summary>
     public static void Apply(Runtime runtime, PlayerSettings settings, bool window)

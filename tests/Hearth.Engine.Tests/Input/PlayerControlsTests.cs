@@ -123,4 +123,46 @@ public sealed class PlayerControlsTests
         button.gameObject.SetActive(false);
         Assert.Equal(["press", "release", "press", "release"], log);
     }
+
+    [Fact]
+    public void The_window_follows_its_own_settings_only_and_its_full_screen_key_is_saved()
+    {
+        using var rt = new Hearth.Engine.Core.Runtime();
+        var window = new FakeWindow();
+        rt.SetService<Hearth.Engine.Platform.IWindowControl>(window);
+        var store = PlayerSettingsStore.InMemory(new Logger());
+        PlayerSettingsApplier.Install(rt, store);
+        PlayerSettingsApplier.AfterWindowOpened(rt, store);
+
+        store.Change(s => s.masterVolume = 0.5f);
+        Assert.Empty(window.Calls);
+        store.Change(s => (s.windowWidth, s.windowHeight) = (1600, 900));
+        Assert.Equal(["size 1600x900", "fullscreen False"], window.Calls);
+
+        window.PressFullscreenKey();
+        Assert.True(store.Current.fullscreen);
+    }
+
+    private sealed class FakeWindow : Hearth.Engine.Platform.IWindowControl
+    {
+        public List<string> Calls { get; } = new();
+
+        public bool IsFullscreen { get; private set; }
+
+        public event Action<bool>? FullscreenToggled;
+
+        public void SetFullscreen(bool fullscreen)
+        {
+            Calls.Add($"fullscreen {fullscreen}");
+            IsFullscreen = fullscreen;
+        }
+
+        public void SetWindowSize(int width, int height) => Calls.Add($"size {width}x{height}");
+
+        public void PressFullscreenKey()
+        {
+            IsFullscreen = !IsFullscreen;
+            FullscreenToggled?.Invoke(IsFullscreen);
+        }
+    }
 }
