@@ -19,6 +19,7 @@ internal static class ActivityDrivers
         new PhoneDriver(),
         new BreakfastDriver(),
         new KidsDriver(),
+        new DishDriver(),
     ];
 
     /// <summary>One line per declared scene path that names no object: "autoplay DRIVER: scenes/GamePlay.yaml: PATH: …".</summary>

@@ -3,6 +3,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Facilities.TexturePainting;
 using Hearth.Engine.Rendering;
 using Hearth.Game.Activities.Cleaning;
+using Hearth.Game.Activities.Coverage;
 using Hearth.Game.Level;
 
 namespace Hearth.Game.Tests.Chores;
@@ -129,5 +130,52 @@ public sealed class DishWashingTests
         rig.Frames(2);
         Assert.Equal(0f, rig.Router.ratio);
         Assert.Equal(0, rig.Count(WashDishesHandler.SoapReachedLog));
+    }
+
+    [Fact]
+    public void The_sponge_scrubs_where_the_finger_is_only_in_the_sink_view_and_only_while_held()
+    {
+        PaintableTexture dish = null!;
+        DishSponge sponge = null!;
+        GameObject view = null!;
+        using var rig = new ChoreRig(TaskInsideLevel.Random, _ =>
+        {
+            dish = ChoreRig.Surface("Dish", new Vector3(0, 1, 0), 0.3f);
+            view = new GameObject("Sink View");
+            view.transform.position = new Vector3(0, 2, -0.5f);
+            view.transform.LookAt(new Vector3(0, 1, 0));
+            var camera = view.AddComponent<Camera>();
+            sponge = new GameObject("Sponge").AddComponent<DishSponge>();
+            sponge.viewCamera = camera;
+            sponge.surfaceLayers = 1 << ChoreRig.SurfaceLayer;
+            var probe = new GameObject("Probe");
+            probe.transform.SetParent(sponge.transform, false);
+            probe.transform.localPosition = new Vector3(0, -0.02f, 0);
+            probe.AddComponent<PaintWithRaycasting>();
+            var painter = probe.AddComponent<TexturePainter>();
+            painter.radius = 0.05f;
+            painter.enabled = false;
+        });
+        var centre = view.GetComponent<Camera>()!.WorldToScreenPoint(new Vector3(0.05f, 1, 0));
+        rig.Input.MovePointer(new Vector2(centre.X, centre.Y));
+
+        // Out of the sink's view a held finger (walking the player) does nothing.
+        view.SetActive(false);
+        rig.Input.PressMouse();
+        rig.Frames(5);
+        Assert.False(sponge.isScrubbing);
+        Assert.Equal(0, dish.counts.alpha);
+
+        view.SetActive(true);
+        rig.Frames(30);
+        Assert.True(sponge.isScrubbing);
+        Assert.Equal(0.05f, sponge.transform.position.X, 2);
+        var soaped = dish.counts.alpha;
+        Assert.True(soaped > 0);
+
+        rig.Input.ReleaseMouse();
+        rig.Frames(30);
+        Assert.False(sponge.isScrubbing);
+        Assert.Equal(soaped, dish.counts.alpha);
     }
 }

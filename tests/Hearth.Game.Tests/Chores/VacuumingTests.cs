@@ -92,4 +92,33 @@ public sealed class VacuumingTests
         Assert.True(floor.canvas.GetPaint(32, 6).a < 1f);
         Assert.Equal(1f, floor.canvas.GetPaint(32, 19).a);
     }
+
+    [Fact]
+    public void The_probe_paints_as_much_in_a_second_at_any_frame_rate()
+    {
+        float LeftAfterHalfASecond(int fps)
+        {
+            PaintableTexture floor = null!;
+            using var rig = new ChoreRig(TaskInsideLevel.Vacuum, _ =>
+            {
+                floor = ChoreRig.Surface("Rug", Vector3.Zero, 2f, texels: 64);
+                floor.initialColor = Color.white;
+                var head = new GameObject("Cleaner Head");
+                head.transform.position = new Vector3(0, 0.3f, 0);
+                head.AddComponent<PaintWithRaycasting>();
+                var painter = head.AddComponent<TexturePainter>();
+                painter.mode = PaintMode.Erase;
+                painter.radius = 0.2f;
+                painter.hardness = 1f;
+            });
+            rig.Frames(fps / 2, 1.0 / fps);
+            return floor.canvas.GetPaint(32, 32).a;
+        }
+
+        // 0.9 a sixtieth of a second for half a second leaves about 0.9^30 = 4 % at 60 frames a second.
+        var slow = LeftAfterHalfASecond(20);
+        var fast = LeftAfterHalfASecond(120);
+        Assert.InRange(slow, 0.01f, 0.12f);
+        Assert.InRange(fast, 0.01f, 0.12f);
+    }
 }

@@ -79,6 +79,18 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void Autoplay_command_wins_level_10_four_dishes_soaped_and_rinsed_with_the_pointer_headless()
+    {
+        var output = new StringWriter();
+        var code = Program.BuildCommand()
+            .Parse(["autoplay", "--level", "10", "--headless", "--fixed-dt", "0.0166666667"])
+            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
+        var line = output.ToString().Trim();
+        Assert.True(code == AutoplayRunner.WonExitCode, line);
+        Assert.Matches(@"^won level 10 in \d+\.\d s$", line);
+    }
+
+    [Fact]
     public void Headless_runs_without_a_fixed_step_play_in_sixtieths_of_a_second_and_win()
     {
         var output = new StringWriter();

@@ -65,7 +65,7 @@ public sealed class VacuumCleanerHandler : Behaviour, ICoverageChore
     {
         if (ratio >= CleanRatio && !isChangingCloth)
         {
-            GameController.Instance?.TimedLevelCompleted(1f);
+            ActivityBridge.CompleteLevel(1f);
             isChangingCloth = true;
         }
     }

@@ -18,6 +18,9 @@ public sealed class WashDishesHandler : Behaviour, ICoverageChore
     public const string ShowWaterCall = nameof(showWaterParticles);
     public const string ShowSoapDishCall = nameof(showSoapDish);
 
+    /// <summary>The level's help text shown when the sink's view opens ("Washing").</summary>
+    public const int WashingHelp = 1;
+
     private static readonly RuntimeSlot<WashDishesHandler?> InstanceSlot = new();
 
     public static WashDishesHandler? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
@@ -28,6 +31,9 @@ public sealed class WashDishesHandler : Behaviour, ICoverageChore
     public GameObject? soapDishTransform;
     public GameObject? waterParticles;
     public GameObject? slider;
+
+    /// <summary>The close view of the sink (its camera), opened by the sink's marker.</summary>
+    public GameObject? sinkView;
     public int dishIndex = -1;
     public bool isChangingDish;
     public bool isWashingDish;
@@ -64,6 +70,18 @@ public sealed class WashDishesHandler : Behaviour, ICoverageChore
         }
     }
 
+    /// <summary>Opens the close view of the sink, with the walker and the gameplay buttons put away.</summary>
+    public void openSinkView()
+    {
+        if (sinkView is { activeSelf: true })
+        {
+            return;
+        }
+        sinkView?.SetActive(true);
+        ActivityBridge.Begin();
+        ActivityBridge.ShowHelp(WashingHelp);
+    }
+
     public void showSoapDish()
     {
         if (completed)
@@ -75,7 +93,7 @@ public sealed class WashDishesHandler : Behaviour, ICoverageChore
         if (dishIndex >= count)
         {
             completed = true;
-            GameController.Instance?.TimedLevelCompleted(1f);
+            ActivityBridge.CompleteLevel(1f);
             return;
         }
         if (dishIndex > 0)

@@ -57,7 +57,7 @@ public sealed class CoveragePattern : Behaviour
         var marks = new float[w * h];
         if (pattern == CoveragePatternKind.Stains)
         {
-            for (var i = 0; i < 7; i++)
+            for (var i = 0; i < 10; i++)
             {
                 Blot(marks, w, h, (float)random.NextDouble() * w, (float)random.NextDouble() * h, (0.06f + ((float)random.NextDouble() * 0.08f)) * w);
             }
@@ -89,7 +89,7 @@ public sealed class CoveragePattern : Behaviour
                 var d = MathF.Sqrt(((x - cx) * (x - cx)) + ((y - cy) * (y - cy))) / r;
                 if (d < 1f)
                 {
-                    marks[(y * w) + x] += 0.8f * (1f - (d * d));
+                    marks[(y * w) + x] += 1f - (d * d);
                 }
             }
         }

@@ -3,6 +3,7 @@ using Hearth.Engine.Core;
 using Hearth.Engine.Facilities.TexturePainting;
 using Hearth.Engine.Mathematics;
 using Hearth.Engine.Physics;
+using Hearth.Engine.Time;
 
 namespace Hearth.Game.Activities.Coverage;
 
@@ -30,7 +31,9 @@ public sealed class PaintWithRaycasting : Behaviour
         set => layers = value;
     }
 
-    protected override void Update() => PaintAt(false, ProbePressure, this);
+    // The pressure is 0.1 a frame at 60 frames a second, scaled by the frame's game time: a fixed amount a frame
+    // would paint twice as fast at twice the frame rate and creep on while paused.
+    protected override void Update() => PaintAt(false, Math.Min(1f, ProbePressure * Time.deltaTime * 60f), this);
 
     /// <summary>Casts down from the probe and hands the hit to its painters; <paramref name="preview"/> paints nothing.</summary>
     public void PaintAt(bool preview, float pressure, Behaviour owner)

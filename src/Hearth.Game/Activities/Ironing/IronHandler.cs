@@ -5,7 +5,6 @@ using Hearth.Engine.Rendering;
 using Hearth.Engine.Rendering.Particles;
 using Hearth.Engine.UI;
 using Hearth.Game.Level;
-using Hearth.Game.Shell.Effects;
 
 namespace Hearth.Game.Activities.Ironing;
 
@@ -20,6 +19,9 @@ public sealed class IronHandler : Behaviour, ICoverageChore
     public const string ShowNextClothCall = nameof(showNextCloth);
     public const string ShowSetUpCall = nameof(showClothIronObjectWithDelay);
     public const string PlaySteamCall = nameof(playSteamParticles);
+
+    /// <summary>The level's help text shown once the ironing set-up is laid out ("Ironing").</summary>
+    public const int IroningHelp = 1;
 
     private static readonly RuntimeSlot<IronHandler?> InstanceSlot = new();
 
@@ -96,9 +98,8 @@ public sealed class IronHandler : Behaviour, ICoverageChore
     {
         clothIroningObject?.SetActive(true);
         ironTable?.SetActive(false);
-        UIToggleHandler.Instance?.disableJoyStick();
-        GameController.Instance?.firstPersonController?.SetActive(false);
-        DialogeHandler.Instance?.showDialogewithText(1);
+        ActivityBridge.Begin();
+        ActivityBridge.ShowHelp(IroningHelp);
         counterObject?.SetActive(true);
     }
 
@@ -127,7 +128,7 @@ public sealed class IronHandler : Behaviour, ICoverageChore
         }
         else
         {
-            GameController.Instance?.TimedLevelCompleted(1f);
+            ActivityBridge.CompleteLevel(1f);
             counterObject?.SetActive(false);
         }
         UpdateCounter();
