@@ -9,7 +9,8 @@ public class SoakTests
     {
         var output = new StringWriter();
 
-        var code = Program.Run(["soak", "--headless", "--minutes", "1", "--frames", "20000", "--seed", "3"], output, new StringWriter());
+        // The frame count ends the run; the minutes are only a bound, so a slow, loaded machine still plays every frame.
+        var code = Program.Run(["soak", "--headless", "--minutes", "10", "--frames", "20000", "--seed", "3"], output, new StringWriter());
 
         var text = output.ToString();
         Assert.True(code == 0, text);
