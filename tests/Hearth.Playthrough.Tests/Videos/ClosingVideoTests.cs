@@ -29,12 +29,13 @@ public sealed class ClosingVideoTests : IDisposable
         Assert.Equal(extras.lightSettingHandlers[0]!.ambientLightColor, RenderSettings.ambientLight);
         Assert.False(rig.Shown("HUD/Timer"));
 
-        // Frames arrive from the worker; a couple of seconds in, the image shows the clip, not the black it starts on.
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (player.frame < 8 && DateTime.UtcNow < deadline)
+        // Frames arrive from the worker; a second or so in, the image shows the clip, not the black it starts on. Game
+        // time is bounded here (2.5 s, short of the 3 s before the clip's tail), and each frame gives the worker real
+        // time to keep up, so a loaded machine cannot run the level to its end inside this wait.
+        for (var i = 0; i < 150 && player.frame < 8; i++)
         {
             rig.Frames(1);
-            Thread.Sleep(2);
+            Thread.Sleep(15);
         }
         Assert.InRange(player.frame, 8, 40);
         var shown = rig.Find("HUD/Closing Video").GetComponent<Image>()!.sprite!.texture;
