@@ -131,6 +131,7 @@ public static class Program
         root.Subcommands.Add(SolveCommand.Build());
         root.Subcommands.Add(MakeVideoCommand.Build());
         root.Subcommands.Add(Autoplay.AutoplayCommand.Build());
+        root.Subcommands.Add(Autoplay.VerifyLevelsCommand.Build());
         root.Subcommands.Add(EventsCommand.Build());
         root.Subcommands.Add(PromoHostCommand.Build());
         return root;

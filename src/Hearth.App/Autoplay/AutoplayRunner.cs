@@ -18,28 +18,49 @@ public static class AutoplayRunner
 
     public static int Run(int level, bool headless, double? fixedDt, string? dataDir, TextWriter output, TextWriter? trace = null, ShotPlan? shots = null, int frameBudget = DefaultFrameBudget, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null)
     {
+        var outcome = Play(level, headless, fixedDt, dataDir, trace, shots, frameBudget, verbose, ads, window);
+        if (outcome.Won)
+        {
+            output.WriteLine(WonLine(level, outcome.GameSeconds));
+            return WonExitCode;
+        }
+        return Lose(output, level, outcome.Lost!);
+    }
+
+    /// <summary>
+    /// Plays level <paramref name="level"/> in a runtime of its own, made current on the calling thread, so several
+    /// can play side by side on worker threads; <paramref name="consoleLog"/> false keeps the game's messages off the
+    /// console (the session log file still has them).
+    /// </summary>
+    public static AutoplayOutcome Play(int level, bool headless, double? fixedDt, string? dataDir, TextWriter? trace = null, ShotPlan? shots = null, int frameBudget = DefaultFrameBudget, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null, bool consoleLog = true)
+    {
         AutoplaySession session;
         try
         {
-            session = AutoplaySession.Open(headless, dataDir, prefs => prefs.SetInt("SelectedLevel", level), verbose, ads, window);
+            session = AutoplaySession.Open(headless, dataDir, prefs => prefs.SetInt("SelectedLevel", level), verbose, ads, window, consoleLog: consoleLog);
             session.Shots = shots;
         }
         catch (WindowUnavailableException e)
         {
-            return Lose(output, level, $"no window ({e.Message}); try --headless");
+            return AutoplayOutcome.Lose(level, $"no window ({e.Message}); try --headless");
         }
         using (session)
         {
             var runtime = session.Runtime;
             if (!runtime.Scenes.LoadSceneNow("GamePlay"))
             {
-                return Lose(output, level, "the GamePlay scene did not load");
+                return AutoplayOutcome.Lose(level, "the GamePlay scene did not load");
             }
             // The game plays level 0 for a selection it does not have; that must not pass for a win of that level.
-            if (Hearth.Game.Level.GameController.Instance is { } game && level >= game.levelsOrder.Length)
+            if (Hearth.Game.Level.GameController.Instance is not { } game)
             {
-                return Lose(output, level, $"there is no level {level}: the game has levels 0 to {game.levelsOrder.Length - 1}");
+                return AutoplayOutcome.Lose(level, "the GamePlay scene has no game controller");
             }
+            if (level >= game.levelsOrder.Length)
+            {
+                return AutoplayOutcome.Lose(level, $"there is no level {level}: the game has levels 0 to {game.levelsOrder.Length - 1}");
+            }
+            var definition = game.levelsOrder[level];
 
             session.Step(fixedDt);
             var driver = NewLevelDriver(session, trace);
@@ -48,7 +69,7 @@ public static class AutoplayRunner
             {
                 if (session.Frontend.CloseRequested)
                 {
-                    return Lose(output, level, "the window was closed");
+                    return new AutoplayOutcome(level, definition, "the window was closed", 0f, 0);
                 }
                 if (adDriver.Tick())
                 {
@@ -60,12 +81,14 @@ public static class AutoplayRunner
                 }
                 session.Step(fixedDt);
             }
+            var seconds = Hearth.Engine.Time.Time.time - (driver.StartedAt ?? 0f);
             if (driver.Won)
             {
-                output.WriteLine(WonLine(level, driver));
-                return WonExitCode;
+                // The stars the game itself gave this win on its result card.
+                var stars = Hearth.Game.Shell.Flow.LevelResult.Last?.Stars ?? 0;
+                return new AutoplayOutcome(level, definition, null, seconds, stars);
             }
-            return Lose(output, level, driver.Lost ?? $"still playing after the budget of {frameBudget} frames");
+            return new AutoplayOutcome(level, definition, driver.Lost ?? $"still playing after the budget of {frameBudget} frames", seconds, 0);
         }
     }
 
@@ -80,11 +103,11 @@ public static class AutoplayRunner
     }
 
     /// <summary>"won level N in S s", S in game seconds from the accepted objective to the win.</summary>
-    internal static string WonLine(int level, LevelDriver driver)
-    {
-        var seconds = Hearth.Engine.Time.Time.time - (driver.StartedAt ?? 0f);
-        return string.Create(CultureInfo.InvariantCulture, $"won level {level} in {seconds:F1} s");
-    }
+    internal static string WonLine(int level, LevelDriver driver) =>
+        WonLine(level, Hearth.Engine.Time.Time.time - (driver.StartedAt ?? 0f));
+
+    internal static string WonLine(int level, float seconds) =>
+        string.Create(CultureInfo.InvariantCulture, $"won level {level} in {seconds:F1} s");
 
     internal static int Lose(TextWriter output, int level, string reason)
     {

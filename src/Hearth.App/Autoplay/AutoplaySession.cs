@@ -48,10 +48,10 @@ internal sealed class AutoplaySession : IDisposable
     /// <summary>
     /// Opens a session; <paramref name="beforeContent"/> sees the stored keys before any scene wakes. The console
     /// shows the game's warnings and errors, every message when <paramref name="verbose"/>; the session log file in
-    /// the state folder keeps everything.
+    /// the state folder keeps everything; <paramref name="consoleLog"/> false keeps the console out of it.
     /// Throws <see cref="WindowUnavailableException"/> when a window was asked for and none can open.
     /// </summary>
-    public static AutoplaySession Open(bool headless, string? dataDir, Action<PrefsStore>? beforeContent = null, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null, bool promotions = true, int seed = Seed, string? promoHost = null)
+    public static AutoplaySession Open(bool headless, string? dataDir, Action<PrefsStore>? beforeContent = null, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null, bool promotions = true, int seed = Seed, string? promoHost = null, bool consoleLog = true)
     {
         // Without a data folder the run leaves no trace: its stored keys and logs go to a folder removed after.
         var scratch = dataDir is null ? Directory.CreateTempSubdirectory("hearth-autoplay-").FullName : null;
@@ -63,7 +63,10 @@ internal sealed class AutoplaySession : IDisposable
             paths.EnsureCreated();
             var log = new Logger();
             // The game's messages go to the error stream, keeping the output for the run's own result lines.
-            log.AddSink(new ConsoleLogSink(Console.Error, Console.Error) { Quiet = !verbose });
+            if (consoleLog)
+            {
+                log.AddSink(new ConsoleLogSink(Console.Error, Console.Error) { Quiet = !verbose });
+            }
             logFile = new FileLogSink(GameHost.NewLogFile(paths));
             log.AddSink(logFile);
             runtime = GameHost.NewRuntime(paths, log, seed: seed, ContentLocator.Find(null), promoHost: promoHost, ads: ads, promotions: promotions);
