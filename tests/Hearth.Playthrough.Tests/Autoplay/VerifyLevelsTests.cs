@@ -27,7 +27,7 @@ public sealed class VerifyLevelsTests
         AutoplayOutcome Play(int level)
         {
             // Later levels finish first, so rows in finishing order would come out reversed.
-            Thread.Sleep((8 - level) * 20);
+            Thread.Sleep(Math.Max(0, 200 - (level * 20)));
             return level switch
             {
                 1 => new AutoplayOutcome(1, 0, "the level timer ran out", 180f, 0),
