@@ -20,6 +20,7 @@ internal static class ActivityDrivers
         new BreakfastDriver(),
         new KidsDriver(),
         new DishDriver(),
+        new ShopDriver(),
     ];
 
     /// <summary>One line per declared scene path that names no object: "autoplay DRIVER: scenes/GamePlay.yaml: PATH: …".</summary>

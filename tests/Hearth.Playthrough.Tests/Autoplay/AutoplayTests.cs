@@ -91,6 +91,18 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void Autoplay_command_wins_level_11_online_shopping_by_buying_an_affordable_suit_headless()
+    {
+        var output = new StringWriter();
+        var code = Program.BuildCommand()
+            .Parse(["autoplay", "--level", "11", "--headless", "--fixed-dt", "0.0166666667"])
+            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
+        var line = output.ToString().Trim();
+        Assert.True(code == AutoplayRunner.WonExitCode, line);
+        Assert.Matches(@"^won level 11 in \d+\.\d s$", line);
+    }
+
+    [Fact]
     public void Headless_runs_without_a_fixed_step_play_in_sixtieths_of_a_second_and_win()
     {
         var output = new StringWriter();
