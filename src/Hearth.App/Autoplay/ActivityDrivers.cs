@@ -21,6 +21,9 @@ internal static class ActivityDrivers
         new KidsDriver(),
         new DishDriver(),
         new ShopDriver(),
+        new SaladDriver(),
+        new FruitEatingDriver(),
+        new PopcornDriver(),
     ];
 
     /// <summary>One line per declared scene path that names no object: "autoplay DRIVER: scenes/GamePlay.yaml: PATH: …".</summary>

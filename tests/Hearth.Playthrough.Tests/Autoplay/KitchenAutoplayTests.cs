@@ -8,6 +8,8 @@ public sealed class KitchenAutoplayTests
 {
     [Theory]
     [InlineData(8)]
+    [InlineData(12)]
+    [InlineData(13)]
     public void Autoplay_wins_the_kitchen_level_headless_through_input_alone(int level)
     {
         var output = new StringWriter();

@@ -49,6 +49,8 @@ public sealed class EatingFruitsHandler : Behaviour
             return;
         }
         isEating = true;
+        // The press that started this fruit is used up; the button comes back for the next one.
+        TasksController.Instance?.btnSetActive(false);
         currentFruitsEaten++;
         ActivityBridge.ShowHelp(EatingHelp);
         Debug.Log(StartLog);
