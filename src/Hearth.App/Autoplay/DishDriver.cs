@@ -22,7 +22,7 @@ internal sealed class DishDriver : IActivityDriver
     private int next;
     private int pass;
     private Vector2 finger;
-    private bool down;
+    private readonly Finger touch = new();
 
     // It finds the dishes and the view through the dish-washing handler, not by path.
     public IReadOnlyList<string> ScenePaths => [];
@@ -33,7 +33,7 @@ internal sealed class DishDriver : IActivityDriver
         var claimed = handler is not null && handler && handler.sinkView is { activeInHierarchy: true };
         if (!claimed)
         {
-            down = false;
+            touch.Forget();
         }
         return claimed;
     }
@@ -48,7 +48,7 @@ internal sealed class DishDriver : IActivityDriver
             || dishes[h.dishIndex]?.GetComponent<MeshRenderer>() is not { } dish
             || h.sinkView?.GetComponentInChildren<Camera>() is not { } camera)
         {
-            Lift(hands);
+            touch.Lift(hands);
             return;
         }
         var bounds = dish.bounds;
@@ -79,25 +79,9 @@ internal sealed class DishDriver : IActivityDriver
         }
         var screen = camera.WorldToScreenPoint(new Vector3(finger.X, bounds.max.Y, finger.Y));
         var point = new Vector2(screen.X, screen.Y);
-        if (!down)
-        {
-            hands.TouchDown(point);
-            down = true;
-        }
-        else
-        {
-            hands.DragTo(point);
-        }
+        touch.TouchOrDrag(hands, point);
     }
 
-    private void Lift(PlayerHands hands)
-    {
-        if (down)
-        {
-            hands.TouchUp();
-            down = false;
-        }
-    }
 
     // Rows along x over the dish, alternating in direction; later passes fall between the earlier rows.
     private void Plan(Bounds b)

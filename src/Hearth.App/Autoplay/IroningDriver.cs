@@ -31,7 +31,7 @@ internal sealed class IroningDriver : IActivityDriver
     private int next;
     private int pass;
     private int step;
-    private bool down;
+    private readonly Finger touch = new();
     private Vector2 strokeDirection;
     private Vector2 strokeFrom;
     private int framesOnPoint;
@@ -47,7 +47,7 @@ internal sealed class IroningDriver : IActivityDriver
             && handler.clothIroningObject is { } setUp && setUp.activeInHierarchy;
         if (!claimed)
         {
-            down = false;
+            touch.Forget();
         }
         return claimed;
     }
@@ -58,7 +58,7 @@ internal sealed class IroningDriver : IActivityDriver
         var i = iron!;
         if (!i.ironMovementEnable || h.isChangingCloth || i.ironingCamera is not { } camera)
         {
-            Lift(hands);
+            touch.Lift(hands);
             return;
         }
         if (h.currentClothIndex != cloth)
@@ -81,7 +81,7 @@ internal sealed class IroningDriver : IActivityDriver
         }
         if (rows.Count == 0)
         {
-            Lift(hands);
+            touch.Lift(hands);
             return;
         }
         // Each stroke keeps one direction, so the finger's travel between frames is exactly that direction.
@@ -100,25 +100,9 @@ internal sealed class IroningDriver : IActivityDriver
         var finger = new Vector3(reach.X, at.Y, reach.Y);
         var screen = camera.WorldToScreenPoint(finger);
         var point = new Vector2(screen.X, screen.Y);
-        if (!down)
-        {
-            hands.TouchDown(point);
-            down = true;
-        }
-        else
-        {
-            hands.DragTo(point);
-        }
+        touch.TouchOrDrag(hands, point);
     }
 
-    private void Lift(PlayerHands hands)
-    {
-        if (down)
-        {
-            hands.TouchUp();
-            down = false;
-        }
-    }
 
     // Rows along x across the cloth, alternating in direction; later passes fall between the earlier rows.
     private void Plan()
