@@ -120,30 +120,14 @@ internal static class PrefsFile
     {
         problem = string.Empty;
         skipped = [];
-        if (bytes.Span.StartsWith("\uFEFF"u8))
+        var document = JsonObjectText.Parse(bytes, ReaderOptions, out problem);
+        if (document is null)
         {
-            bytes = bytes[3..];
-        }
-
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(bytes, ReaderOptions);
-        }
-        catch (JsonException e)
-        {
-            problem = "it is not valid JSON: " + e.Message;
             return null;
         }
-
         using (document)
         {
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problem = $"it holds a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object";
-                return null;
-            }
 
             if (CheckIntegrity(root) is { } damage)
             {
