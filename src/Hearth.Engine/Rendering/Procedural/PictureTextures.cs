@@ -142,18 +142,7 @@ public static class PictureTextures
         });
     }
 
-    private static Texture2D Make(string name, Func<int, int, Color> pixel)
-    {
-        var texture = new Texture2D(Size, Size) { name = name, UseMipmaps = true };
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                texture.SetPixel(x, y, pixel(x, y));
-            }
-        }
-        return texture;
-    }
+    private static Texture2D Make(string name, Func<int, int, Color> pixel) => GeneratedTexture.Make(name, Size, pixel);
 
     private static Color Mix(Color a, Color b, float t)
     {

@@ -142,27 +142,7 @@ public static class SurfaceTextures
         });
     }
 
-    private static Texture2D Make(string name, Func<int, int, Color> pixel)
-    {
-        var texture = new Texture2D(Size, Size) { name = name, UseMipmaps = true };
-        var data = texture.Pixels;
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                var c = pixel(x, y);
-                var i = ((y * Size) + x) * 4;
-                data[i] = ToByte(c.r);
-                data[i + 1] = ToByte(c.g);
-                data[i + 2] = ToByte(c.b);
-                data[i + 3] = 255;
-            }
-        }
-        texture.MarkAllDirty();
-        return texture;
-    }
+    private static Texture2D Make(string name, Func<int, int, Color> pixel) => GeneratedTexture.Make(name, Size, pixel);
 
     private static Color Grey(float v) => new(v, v, v);
-
-    private static byte ToByte(float f) => (byte)Math.Round(Math.Clamp(f, 0f, 1f) * 255f);
 }
