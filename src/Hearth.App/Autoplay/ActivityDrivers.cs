@@ -12,9 +12,9 @@ internal static class ActivityDrivers
     [
         new BlenderDriver(),
         new PuzzleDriver(),
-        new HoldButtonDriver("Treadmill UI/Panel"),
-        new HoldButtonDriver("Dance UI/Panel"),
-        new HoldButtonDriver("Guitar UI/Panel"),
+        new HoldButtonDriver("Treadmill UI/Panel", "Treadmill"),
+        new HoldButtonDriver("Dance UI/Panel", "Dance"),
+        new HoldButtonDriver("Guitar UI/Panel", "Guitar"),
         new IroningDriver(),
         new PhoneDriver(),
         new BreakfastDriver(),
