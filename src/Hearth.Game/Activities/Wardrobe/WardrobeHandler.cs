@@ -83,6 +83,7 @@ public sealed class WardrobeHandler : Behaviour
             if (owned.Contains(i))
             {
                 MarkBought(tag);
+                Debug.Log($"Offer {i} ({suits[i].name}) is already bought");
             }
         }
         var visited = PlayerPrefs.GetInt(PrefsConstants.ONCE_ONLINE_SHOPPING, 0) == 1;
