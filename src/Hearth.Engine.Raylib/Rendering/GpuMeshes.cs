@@ -18,6 +18,8 @@ internal sealed class GpuMeshes
     {
         public RMesh Mesh;
         public int Version;
+        public int LayoutVersion;
+        public bool Indexed;
         public long LastUsed;
     }
 
@@ -33,13 +35,22 @@ internal sealed class GpuMeshes
         }
         if (!entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry { Mesh = Upload(mesh), Version = mesh.Version };
+            entry = new Entry { Mesh = Upload(mesh), Version = mesh.Version, LayoutVersion = mesh.LayoutVersion, Indexed = IsIndexed(mesh) };
             entries.Add(mesh, entry);
         }
         else if (entry.Version != mesh.Version)
         {
-            RL.UnloadMesh(entry.Mesh);
-            entry.Mesh = Upload(mesh);
+            if (entry.LayoutVersion == mesh.LayoutVersion && entry.Indexed)
+            {
+                UpdatePositionsAndNormals(entry.Mesh, mesh);
+            }
+            else
+            {
+                RL.UnloadMesh(entry.Mesh);
+                entry.Mesh = Upload(mesh);
+                entry.LayoutVersion = mesh.LayoutVersion;
+                entry.Indexed = IsIndexed(mesh);
+            }
             entry.Version = mesh.Version;
         }
         entry.LastUsed = frame;
@@ -50,6 +61,25 @@ internal sealed class GpuMeshes
     public void Sweep(long frame, long maxIdleFrames) => entries.Sweep(frame, maxIdleFrames);
 
     public void Unload() => entries.Unload();
+
+    private static bool IsIndexed(Hearth.Engine.Rendering.Mesh mesh) => mesh.vertexCount <= IndexLimit;
+
+    // A deformed mesh (same layout) rewrites two vertex buffers in place: no native allocation, no new GL objects.
+    private static unsafe void UpdatePositionsAndNormals(RMesh gpu, Hearth.Engine.Rendering.Mesh mesh)
+    {
+        var bytes = mesh.vertexCount * sizeof(Vector3);
+        fixed (Vector3* positions = mesh.vertices)
+        {
+            RL.UpdateMeshBuffer(gpu, 0, positions, bytes, 0);
+        }
+        if (mesh.normals.Length == mesh.vertexCount)
+        {
+            fixed (Vector3* normals = mesh.normals)
+            {
+                RL.UpdateMeshBuffer(gpu, 2, normals, bytes, 0);
+            }
+        }
+    }
 
     // Meshes above the 16-bit index limit are expanded into plain triangles.
     private static RMesh Upload(Hearth.Engine.Rendering.Mesh mesh)

@@ -4,7 +4,7 @@ using Hearth.Engine.Rendering;
 namespace Hearth.Engine.Animation;
 
 /// <summary>
-/// Draws body parts with the engine's primitive meshes and a lit material per colour. The meshes and materials are
+/// Draws body parts with the engine's primitive meshes (or the part's own mesh) and a lit material per colour. The meshes and materials are
 /// shared by every part it dresses, so many bodies cost few distinct assets.
 /// </summary>
 public sealed class PrimitiveBodyDresser : IBodyDresser
@@ -14,7 +14,7 @@ public sealed class PrimitiveBodyDresser : IBodyDresser
 
     public void Dress(BodyPart part)
     {
-        part.Visual.AddComponent<MeshFilter>().sharedMesh = MeshFor(part.Shape);
+        part.Visual.AddComponent<MeshFilter>().sharedMesh = part.Shape == BodyShape.Mesh && part.Mesh is not null ? part.Mesh : MeshFor(part.Shape);
         part.Visual.AddComponent<MeshRenderer>().sharedMaterial = MaterialFor(part.Color);
     }
 

@@ -29,6 +29,9 @@ public enum SystemOrder
     /// <summary>After LateUpdate: animators, then hand IK.</summary>
     Animators = (int)FramePhase.Animation * 100,
 
+    /// <summary>Animation phase, once bones are final: skinned meshes follow their bones.</summary>
+    Skinning,
+
     /// <summary>Render phase: the frame is drawn and presented.</summary>
     Drawing = (int)FramePhase.Render * 100,
 

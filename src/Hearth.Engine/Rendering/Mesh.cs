@@ -102,7 +102,27 @@ public sealed class Mesh : Asset
     /// <summary>Bumped on every change; a backend re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; }
 
-    public void MarkModified() => Version++;
+    /// <summary>
+    /// Bumped on every change but <see cref="MarkDeformed"/>: while it holds, the arrays keep their lengths and the
+    /// triangles, texture coordinates and colours are as uploaded, so a backend may rewrite positions and normals only.
+    /// </summary>
+    public int LayoutVersion { get; private set; }
+
+    public void MarkModified()
+    {
+        Version++;
+        LayoutVersion++;
+    }
+
+    /// <summary>
+    /// The positions and normals were rewritten in place (a skinned body each frame), nothing else: the bounds are
+    /// recomputed and a backend updates its copy of those two arrays without rebuilding the rest.
+    /// </summary>
+    public void MarkDeformed()
+    {
+        RecalculateBounds();
+        Version++;
+    }
 
     public void Clear()
     {

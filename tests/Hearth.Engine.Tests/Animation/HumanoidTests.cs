@@ -57,24 +57,25 @@ public partial class HumanoidTests
     private static Vector3 At(Animator a, HumanoidBone bone) => a.GetBoneTransform(bone)!.position;
 
     [Fact]
-    public void The_built_body_has_every_bone_at_its_avatar_path_with_a_visual_each()
+    public void The_built_body_has_every_bone_at_its_avatar_path_and_a_skin_that_every_bone_moves()
     {
         using var rt = new Runtime();
         var parts = new List<BodyPart>();
         var root = HumanoidBuilder.Build("Body", dress: parts.Add);
         var avatar = HumanoidBuilder.CreateAvatar();
+        var skin = root.transform.Find(HumanoidBuilder.SkinName)!.GetComponent<SkinDeformer>()!;
 
         foreach (var bone in Enum.GetValues<HumanoidBone>())
         {
             var t = root.transform.Find(avatar.PathOf(bone));
             Assert.NotNull(t);
             Assert.Equal(Quaternion.Identity, t.localRotation);
-            Assert.NotNull(t.Find("Visual"));
-            Assert.Contains(parts, p => p.Bone == bone && p.Visual.transform.parent == t);
+            Assert.Same(t, skin.bones[(int)bone]);
+            var weighted = skin.weights!.first.Contains((int)bone) || skin.weights.second.Contains((int)bone);
+            Assert.True(weighted || parts.Any(p => p.Bone == bone && p.Visual.transform.parent == t), $"{bone} moves nothing");
         }
         Assert.Equal(parts.Count, parts.Select(p => p.Visual).Distinct().Count());
-        var capsule = parts.First(p => p.Shape == BodyShape.Capsule).Visual.transform;
-        Assert.True(capsule.localScale.Y < capsule.localScale.X * 3f, "capsules are scaled for a height-2 primitive");
+        Assert.All(parts.Where(p => p.Shape == BodyShape.Mesh), p => Assert.NotNull(p.Mesh));
 
         var head = root.transform.Find(HumanoidBones.Head)!;
         Assert.InRange(head.position.Y, 1.4f, 1.5f);
@@ -83,20 +84,24 @@ public partial class HumanoidTests
     }
 
     [Fact]
-    public void By_default_the_parts_are_drawn_with_primitives_sharing_a_material_per_colour()
+    public void By_default_the_parts_are_drawn_with_primitives_or_their_own_meshes_sharing_a_material_per_colour()
     {
         using var rt = new Runtime();
-        var colors = new BodyColors { top = new Color(0.1f, 0.2f, 0.3f) };
+        var colors = new BodyColors { skin = new Color(0.1f, 0.2f, 0.3f) };
 
         var root = HumanoidBuilder.Build("Body", colors);
 
-        var chest = root.transform.Find(HumanoidBones.Chest + "/Visual")!;
-        var arm = root.transform.Find(HumanoidBones.LeftUpperArm + "/Visual")!;
-        var renderer = chest.GetComponent<MeshRenderer>()!;
-        Assert.Equal(colors.top, renderer.sharedMaterial!.color);
-        Assert.Same(renderer.sharedMaterial, arm.GetComponent<MeshRenderer>()!.sharedMaterial);
-        Assert.Equal("Cube", chest.GetComponent<MeshFilter>()!.sharedMesh!.name);
-        Assert.Equal("Capsule", arm.GetComponent<MeshFilter>()!.sharedMesh!.name);
+        var head = root.transform.Find(HumanoidBones.Head + "/Visual")!;
+        var hand = root.transform.Find(HumanoidBones.LeftHand + "/Visual")!;
+        var renderer = head.GetComponent<MeshRenderer>()!;
+        Assert.Equal(colors.skin, renderer.sharedMaterial!.color);
+        Assert.Same(renderer.sharedMaterial, hand.GetComponent<MeshRenderer>()!.sharedMaterial);
+        Assert.Equal("Sphere", head.GetComponent<MeshFilter>()!.sharedMesh!.name);
+        Assert.Equal("Left Hand", hand.GetComponent<MeshFilter>()!.sharedMesh!.name);
+        // The skin is drawn white: its vertex colours carry skin and clothes.
+        var skin = root.transform.Find(HumanoidBuilder.SkinName)!;
+        Assert.Equal(Color.white, skin.GetComponent<MeshRenderer>()!.sharedMaterial!.color);
+        Assert.Contains(colors.skin, skin.GetComponent<MeshFilter>()!.sharedMesh!.colors);
         Assert.True(renderer.isVisible);
     }
 
@@ -112,7 +117,7 @@ public partial class HumanoidTests
 
         var copy = EngineObject.Instantiate(go);
 
-        Assert.True(built > Enum.GetValues<HumanoidBone>().Length);
+        Assert.True(built > 10, "the skin and the rigid parts are dressed");
         Assert.Equal(built, dresser.parts.Count);
         Assert.Single(copy.transform.Children, c => c.name == "Hips");
     }
@@ -258,5 +263,37 @@ public partial class HumanoidTests
         animator.SetBool("Jogging", false);
         rt.Frames(30);
         Assert.Equal("Stand", animator.State(1));
+    }
+
+    // Every pose the player model takes, a second in: no edge of her skin stretches to more than twice its bind
+    // length (plus a little), which a wrong weight or bone would do at once.
+    [Fact]
+    public void In_every_pose_of_the_shipped_controller_the_skin_stretches_nowhere()
+    {
+        var controller = Mother();
+        for (var animInt = 0; animInt <= 26; animInt++)
+        {
+            using var rt = new Runtime();
+            var body = HumanoidBuilder.Build("Mother");
+            var animator = body.AddComponent<Animator>();
+            animator.controller = controller;
+            animator.SetBool("canExit", false);
+            animator.SetInteger("AnimInt", animInt);
+            rt.Frames(60);
+
+            var skin = body.transform.Find(HumanoidBuilder.SkinName)!.GetComponent<SkinDeformer>()!;
+            var bind = skin.bindMesh!.vertices;
+            var now = skin.GetComponent<MeshFilter>()!.sharedMesh!.vertices;
+            var t = skin.bindMesh.triangles;
+            for (var i = 0; i < t.Length; i += 3)
+            {
+                for (var e = 0; e < 3; e++)
+                {
+                    int a = t[i + e], b = t[i + ((e + 1) % 3)];
+                    var rest = Vector3.Distance(bind[a], bind[b]);
+                    Assert.True(Vector3.Distance(now[a], now[b]) < (2f * rest) + 0.01f, $"AnimInt {animInt}: edge {a}-{b} stretched from {rest:0.000} m");
+                }
+            }
+        }
     }
 }
