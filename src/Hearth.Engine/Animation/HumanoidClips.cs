@@ -99,7 +99,8 @@ public static class HumanoidClips
 
     private static AnimationClip MakeIdle() => Pose.Clip(Idle, 3f, true,
         (0f, Relaxed),
-        (1.5f, Relaxed.With(Chest, -2f).With(Head, -2f, 3f).With(LeftUpperArm, 0f, 0f, -8f).With(RightUpperArm, 0f, 0f, 8f).WithHips(0f, 0.005f, 0f)));
+        // Breathing in: the chest lifts and opens, the shoulders rise a little and the head settles against it.
+        (1.5f, Relaxed.With(Spine, -1f).With(Chest, -3f).With(Head, -2f, 3f).With(LeftUpperArm, 0f, 0f, -8f).With(RightUpperArm, 0f, 0f, 8f).WithHips(0f, 0.005f, 0f)));
 
     private static AnimationClip MakeWalk()
     {
@@ -277,7 +278,9 @@ public static class HumanoidClips
     {
         var cupDown = Seated.With(RightUpperArm, -15f, -10f, 8f).With(RightLowerArm, -95f);
         var sip = Seated.With(RightUpperArm, -40f, -50f, 30f).With(RightLowerArm, -140f).With(RightHand, -20f).With(Head, -12f);
-        return Pose.Clip(SitDrinking, 3f, true, (0f, cupDown), (1f, sip), (1.8f, sip), (2.4f, cupDown));
+        // At the top of the sip the wrist tips the glass and the head goes back with it.
+        var tipped = sip.With(RightHand, -45f).With(Head, -20f);
+        return Pose.Clip(SitDrinking, 3f, true, (0f, cupDown), (1f, sip), (1.4f, tipped), (1.8f, sip), (2.4f, cupDown));
     }
 
     private static AnimationClip MakeSitEating()
@@ -344,12 +347,14 @@ public static class HumanoidClips
         return Pose.Clip(Bow, 2f, false, (0f, Relaxed), (0.8f, bowed), (1.3f, bowed), (2f, Relaxed));
     }
 
+    // The arm swings from the shoulder and the forearm and hand trail it (the clip's follow-through), so the hand
+    // flaps at the end of each swing.
     private static AnimationClip MakeWave()
     {
-        var raised = Relaxed.With(RightUpperArm, -10f, 0f, 145f).With(Head, 0f, 8f);
+        var raised = Relaxed.With(Head, 0f, 8f).With(Chest, 0f, 0f, -3f);
         return Pose.Clip(Wave, 1f, true,
-            (0f, raised.With(RightLowerArm, -20f, 0f, 25f)),
-            (0.5f, raised.With(RightLowerArm, -20f, 0f, -25f)));
+            (0f, raised.With(RightUpperArm, -10f, 0f, 136f).With(RightLowerArm, -20f, 0f, 30f).With(RightHand, 0f, 0f, 18f)),
+            (0.5f, raised.With(RightUpperArm, -10f, 0f, 152f).With(RightLowerArm, -20f, 0f, -30f).With(RightHand, 0f, 0f, -18f)));
     }
 
     private static AnimationClip MakeTurnAround()

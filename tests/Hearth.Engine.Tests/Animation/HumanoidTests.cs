@@ -296,4 +296,33 @@ public partial class HumanoidTests
             }
         }
     }
+
+    // The moment in the loop a bone's turn about Z (the wave's swing) is at its least or greatest.
+    private static float Extreme(AnimationClip clip, HumanoidBone bone, bool greatest)
+    {
+        var best = (Time: 0f, Angle: greatest ? float.MinValue : float.MaxValue);
+        for (var t = 0f; t < clip.length; t += clip.length / 500f)
+        {
+            clip.TrySampleRotation(HumanoidBones.PathOf(bone), t, out var q);
+            var z = 2f * MathF.Atan2(q.Z, q.W);
+            if (greatest ? z > best.Angle : z < best.Angle)
+            {
+                best = (t, z);
+            }
+        }
+        return best.Time;
+    }
+
+    [Fact]
+    public void The_wave_swings_from_the_shoulder_and_the_forearm_and_hand_trail_it()
+    {
+        var wave = HumanoidClips.CreateAll().Single(c => c.name == HumanoidClips.Wave);
+
+        // Out at the top of the swing: the upper arm first, the forearm whipping back after it, the hand last.
+        var upper = Extreme(wave, HumanoidBone.RightUpperArm, greatest: true);
+        var lower = Extreme(wave, HumanoidBone.RightLowerArm, greatest: false);
+        var hand = Extreme(wave, HumanoidBone.RightHand, greatest: false);
+
+        Assert.True(lower > upper + 0.02f && hand > lower + 0.02f, $"upper {upper:0.000} s, forearm {lower:0.000} s, hand {hand:0.000} s");
+    }
 }
