@@ -84,11 +84,31 @@ public static class AutoplayRunner
             var seconds = Hearth.Engine.Time.Time.time - (driver.StartedAt ?? 0f);
             if (driver.Won)
             {
+                if (session.Shots is not null)
+                {
+                    ShowResultCard(session, fixedDt);
+                }
                 // The stars the game itself gave this win on its result card.
                 var stars = Hearth.Game.Shell.Flow.LevelResult.Last?.Stars ?? 0;
                 return new AutoplayOutcome(level, definition, null, seconds, stars);
             }
             return new AutoplayOutcome(level, definition, driver.Lost ?? $"still playing after the budget of {frameBudget} frames", seconds, 0);
+        }
+    }
+
+    // With shots, the run goes on to the result scene and stays a few seconds, so the card and its coins are seen.
+    private static void ShowResultCard(AutoplaySession session, double? fixedDt)
+    {
+        const double Linger = 3.0;
+        var onCard = 0.0;
+        for (var frame = 0; frame < 3600 && onCard < Linger && !session.Frontend.CloseRequested; frame++)
+        {
+            var before = Hearth.Engine.Time.Time.unscaledTime;
+            session.Step(fixedDt);
+            if (session.Runtime.Scenes.active.name == "GameComplete")
+            {
+                onCard += Hearth.Engine.Time.Time.unscaledTime - before;
+            }
         }
     }
 

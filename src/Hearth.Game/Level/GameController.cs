@@ -1,6 +1,8 @@
 using System.Collections;
 using Hearth.Engine.Core;
 using Hearth.Engine.Coroutines;
+using Hearth.Engine.Facilities.FirstPerson;
+using Hearth.Engine.Rendering;
 using Hearth.Engine.Scenes;
 using Hearth.Engine.Time;
 using Hearth.Engine.UI;
@@ -41,6 +43,11 @@ public sealed class GameController : Behaviour
     public int coinsReward = 1000;
     public bool isTestBuild;
     public int tempLevelSelectionIndex;
+
+    /// <summary>Real seconds after the objective's OK within which the first marked target is turned to.</summary>
+    public float firstTargetWatchSeconds = 3f;
+
+    private float firstTargetWatch;
 
     private static readonly RuntimeSlot<GameController?> InstanceSlot = new();
 
@@ -207,10 +214,43 @@ public sealed class GameController : Behaviour
         var level = PlayedLevel();
         level?.objectiveInfo?.objectiveOkEvent?.Invoke();
         Time.timeScale = GameSettings.getResumedTimeScale();
+        firstTargetWatch = firstTargetWatchSeconds;
+        FaceFirstTarget();
         if (level?.helpTexts is { Length: > 0 } && DialogeHandler.Instance)
         {
             DialogeHandler.Instance!.showDialogewithText(FirstHelpText);
         }
+    }
+
+    protected override void Update()
+    {
+        if (firstTargetWatch > 0f)
+        {
+            firstTargetWatch -= Time.unscaledDeltaTime;
+            FaceFirstTarget();
+        }
+    }
+
+    // Play begins facing the first target, once it is marked (by the objective's OK or a moment after), and only
+    // while the player is walking: an activity's own camera already frames its work.
+    private void FaceFirstTarget()
+    {
+        var tasks = TasksController.Instance;
+        var target = tasks ? tasks!.currentTaskInvoked : null;
+        if (target is null || !target || !target.isTaskInvoked || !target.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+        firstTargetWatch = 0f;
+        if (!currentPlayer || !currentPlayer!.activeInHierarchy || currentPlayer.GetComponent<FirstPersonController>() is not { cameraTransform: { } eye })
+        {
+            return;
+        }
+        if (Camera.main is { } main && main.transform != eye && !main.transform.IsChildOf(eye))
+        {
+            return;
+        }
+        StartView.Face(currentPlayer.transform, eye, target.gameObject);
     }
 
     /// <summary>Shows the objective screen again and pauses.</summary>

@@ -18,6 +18,12 @@ public sealed class CoinManager : Behaviour
     /// <summary>The floating change text; its object must carry an <see cref="ICoinChangeText"/>.</summary>
     public Behaviour? animatedText;
 
+    /// <summary>When set, added coins fly into the counter, which counts up as they land.</summary>
+    public CoinFlight? coinFlight;
+
+    /// <summary>Where added coins fly from; the screen centre (the crosshair, a dialog) when unset.</summary>
+    public RectTransform? coinFlightFrom;
+
     /// <summary>Receives the balance before each change.</summary>
     public UiEvent<int> OnCoinsUpgrade = new();
 
@@ -76,6 +82,10 @@ public sealed class CoinManager : Behaviour
             }
         }
         ShowChange("+" + Format(coins));
+        if (coinFlight && coinFlight!.isActiveAndEnabled)
+        {
+            coinFlight.Fly(old, balance, coinFlightFrom);
+        }
     }
 
     /// <summary>Takes <paramref name="coins"/> when the balance covers them; otherwise nothing changes.</summary>
@@ -96,6 +106,11 @@ public sealed class CoinManager : Behaviour
         OnCoinsUpgrade?.Invoke(old);
         WriteLabels(coinsTextArray, balance);
         WriteLabels(coinsTextWithCountingAnim, balance);
+        if (coinFlight)
+        {
+            // Coins still in the air would count the label back up past what is left.
+            coinFlight!.Fly(balance, balance, null);
+        }
         ShowChange("-" + Format(coins));
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
+using Hearth.Game.Shell.Coins;
 
 namespace Hearth.Game.Shell.Flow;
 
@@ -14,6 +15,11 @@ public sealed class ResultSummary : Behaviour
     public Text? detailText;
     public string earnedColor = "#f2b03b";
     public string missedColor = "#e3d3bd";
+
+    /// <summary>When set, the coins earned fly from the card's line into the coin counter once the card shows.</summary>
+    public CoinFlight? coinFlight;
+
+    private bool flown;
 
     protected override void Start()
     {
@@ -30,6 +36,18 @@ public sealed class ResultSummary : Behaviour
         {
             detailText!.text = Detail(result);
         }
+    }
+
+    protected override void Update()
+    {
+        // Waits for the win card: on a loss it never shows, and the stored result is an older win's.
+        if (flown || !coinFlight || LevelResult.Last is not { CoinsEarned: > 0 } result || !detailText || !detailText!.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+        flown = true;
+        var balance = PlayerPrefs.GetInt(PrefsConstants.TOTAL_COINS, 0);
+        coinFlight!.Fly(Math.Max(0, balance - result.CoinsEarned), balance, detailText.rectTransform);
     }
 
     public string StarsMarkup(int stars)
