@@ -45,7 +45,7 @@ public sealed class GameController : Behaviour
     public int tempLevelSelectionIndex;
 
     /// <summary>Real seconds after the objective's OK within which the first marked target is turned to.</summary>
-    public float firstTargetWatchSeconds = 3f;
+    public float firstTargetWatchSeconds = 1.5f;
 
     private float firstTargetWatch;
 
@@ -236,8 +236,7 @@ public sealed class GameController : Behaviour
     private void FaceFirstTarget()
     {
         var tasks = TasksController.Instance;
-        var target = tasks ? tasks!.currentTaskInvoked : null;
-        if (target is null || !target || !target.isTaskInvoked || !target.gameObject.activeInHierarchy)
+        if ((tasks ? tasks!.MarkedTarget() : null) is not { } target)
         {
             return;
         }

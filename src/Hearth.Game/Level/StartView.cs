@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearth.Engine.Core;
+using Hearth.Engine.Physics;
 using Hearth.Engine.Rendering;
 
 namespace Hearth.Game.Level;
@@ -56,14 +57,42 @@ public static class StartView
         return all?.center ?? target.transform.position;
     }
 
-    /// <summary>Turns <paramref name="body"/> about its up axis and tilts <paramref name="camera"/> to face <paramref name="target"/>.</summary>
-    public static void Face(Transform body, Transform camera, GameObject target)
+    /// <summary>A gentle downward look into the room, for a target out of sight.</summary>
+    public const float RestingPitch = 8f;
+
+    /// <summary>
+    /// Turns <paramref name="body"/> about its up axis and tilts <paramref name="camera"/> to face
+    /// <paramref name="target"/> when nothing stands between them. A target behind a wall is not faced (that would
+    /// be a face full of wall): the authored heading, which looks the way to go, stays, levelled off the ceiling
+    /// and the floor. Returns whether the target was faced.
+    /// </summary>
+    public static bool Face(Transform body, Transform camera, GameObject target)
     {
-        if (Aim(camera.position, PointOf(target)) is not { } aim)
+        var point = PointOf(target);
+        if (!CanSee(camera.position, point, target) || Aim(camera.position, point) is not { } aim)
         {
-            return;
+            camera.localEulerAngles = new Vector3(RestingPitch, 0f, 0f);
+            return false;
         }
         body.eulerAngles = new Vector3(0f, aim.Yaw, 0f);
         camera.localEulerAngles = new Vector3(aim.Pitch, 0f, 0f);
+        return true;
+    }
+
+    /// <summary>Whether a ray from <paramref name="eye"/> reaches <paramref name="point"/> or first meets the target itself.</summary>
+    public static bool CanSee(Vector3 eye, Vector3 point, GameObject target)
+    {
+        var d = point - eye;
+        var distance = d.Length();
+        if (distance < 1e-3f)
+        {
+            return true;
+        }
+        if (!Physics.Raycast(eye, d / distance, out var hit, distance - 0.05f))
+        {
+            return true;
+        }
+        var hitTransform = hit.collider?.transform;
+        return hitTransform is not null && (hitTransform == target.transform || hitTransform.IsChildOf(target.transform));
     }
 }

@@ -30,9 +30,8 @@ public sealed class TargetPointer : Behaviour
             return;
         }
         var tasks = tasksController ? tasksController : TasksController.Instance;
-        var target = tasks ? tasks!.currentTaskInvoked : null;
-        var marked = target is not null && target && target.isTaskInvoked && target.gameObject.activeInHierarchy;
-        if (!marked)
+        var target = tasks ? tasks!.MarkedTarget() : null;
+        if (target is null)
         {
             indicator.enabled = false;
             return;

@@ -66,6 +66,28 @@ public sealed class TasksController : Behaviour, ILevelTaskActions
         }
     }
 
+    /// <summary>
+    /// The marker the player is sent to now: the last one marked when it is in play, else any marked marker in play
+    /// (a kind can have markers in hidden levels too); null when none is.
+    /// </summary>
+    public TaskDefiner? MarkedTarget()
+    {
+        if (InPlay(currentTaskInvoked))
+        {
+            return currentTaskInvoked;
+        }
+        foreach (var marker in taskDefiners ?? [])
+        {
+            if (InPlay(marker))
+            {
+                return marker;
+            }
+        }
+        return null;
+    }
+
+    private static bool InPlay(TaskDefiner? marker) => marker is not null && marker && marker.isTaskInvoked && marker.gameObject.activeInHierarchy;
+
     /// <summary>Activates exactly the markers of <paramref name="object_Type"/>; every other marker is deactivated.</summary>
     public void invokeTask(Object_Type object_Type)
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Hearth.Engine.Physics;
 using Hearth.Engine.Rendering;
 using Hearth.Game.Level;
 using Hearth.Game.Shell;
@@ -32,10 +34,10 @@ public sealed class StartViewTests
             }
             rig.Click(rig.CentreOf("Objective/Screen/Panel/OK"));
             TaskDefiner? target = null;
-            for (var i = 0; i < 120 && target is null; i++)
+            for (var i = 0; i < 90 && target is null; i++)
             {
                 rig.Frames(1);
-                target = TasksController.Instance?.currentTaskInvoked is { isTaskInvoked: true } t && t.gameObject.activeInHierarchy ? t : null;
+                target = TasksController.Instance?.MarkedTarget();
             }
             var walker = rig.Find("Player");
             var camera = Camera.main;
@@ -45,10 +47,23 @@ public sealed class StartViewTests
                 continue;
             }
             checkedLevels++;
-            var p = camera.WorldToViewportPoint(StartView.PointOf(target.gameObject));
-            if (p.Z <= 0f || p.X < 0.1f || p.X > 0.9f || p.Y < 0.1f || p.Y > 0.9f)
+            var point = StartView.PointOf(target.gameObject);
+            var eye = camera.transform.position;
+            if (StartView.CanSee(eye, point, target.gameObject))
             {
-                problems.Add($"{name}: {target.name} at viewport ({p.X:0.00}, {p.Y:0.00}, depth {p.Z:0.0})");
+                var p = camera.WorldToViewportPoint(point);
+                if (p.Z <= 0f || p.X < 0.1f || p.X > 0.9f || p.Y < 0.1f || p.Y > 0.9f)
+                {
+                    problems.Add($"{name}: {target.name} at viewport ({p.X:0.00}, {p.Y:0.00}, depth {p.Z:0.0})");
+                }
+                continue;
+            }
+            // Out of sight: the start must look the way to go, down an open stretch of the house, not at a wall.
+            var ahead = Vector3.Normalize(walker.transform.forward with { Y = 0f });
+            var open = Physics.Raycast(eye, ahead, out var hit, 2.5f) ? hit.distance : 2.5f;
+            if (open < 2.5f)
+            {
+                problems.Add($"{name}: {target.name} is out of sight and the start faces {hit.collider?.gameObject.name} {open:0.00} m away");
             }
         }
         Assert.True(checkedLevels > levels / 2, $"only {checkedLevels} of {levels} levels start walking to a target");

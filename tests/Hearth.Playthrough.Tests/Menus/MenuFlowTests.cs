@@ -56,6 +56,9 @@ public sealed class MenuFlowTests
         rig.Click("Welcome/Dialog/Panel/Claim");
         Assert.False(rig.Shown("Welcome/Dialog"));
         Assert.Equal(500, rig.Prefs.GetInt("TotalCoins"));
+        // Stored at once; the counter climbs as the coins fly into it.
+        Assert.Equal("0", rig.Game.Find("Menu/Coins/Amount").GetComponent<Text>()!.text);
+        rig.GameSeconds(2.5);
         Assert.Equal("500", rig.Game.Find("Menu/Coins/Amount").GetComponent<Text>()!.text);
 
         rig.Calls.Clear();
