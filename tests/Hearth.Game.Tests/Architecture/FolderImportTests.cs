@@ -29,6 +29,7 @@ public sealed class FolderImportTests
         ["Activities"] = ["Common", "Shell", "Level", "Player", "Activities"],
         // validate-content's link check reads the lists of every folder whose numbers it checks.
         ["Checks"] = ["Common", "Shell", "Level", "Player"],
+        ["Utilities"] = ["Common", "Shell"],
     };
 
     [Fact]
