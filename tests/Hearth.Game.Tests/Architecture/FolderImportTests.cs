@@ -21,7 +21,8 @@ public sealed class FolderImportTests
         ["Player"] = ["Common", "Shell", "Level"],
         ["Puzzle"] = ["Common", "Shell", "Level"],
         ["Analytics"] = ["Common", "Shell"],
-        ["Ads"] = ["Common", "Shell", "Puzzle"],
+        // The test-ads view marks its canvas for the screen fitting.
+        ["Ads"] = ["Common", "Shell", "Puzzle", "Utilities"],
         ["Settings"] = ["Common", "Shell", "Level"],
         // The presenters post their events, open links through the shell's gate and take the ads' banner places.
         ["Promo"] = ["Common", "Shell", "Analytics", "Ads"],

@@ -3,6 +3,7 @@ using Hearth.Ads.Sandbox.Display;
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 using Hearth.Game.Ads.Networks;
+using Hearth.Game.Utilities;
 using Color = Hearth.Engine.Core.Color;
 
 namespace Hearth.Game.Ads.Views;
@@ -50,6 +51,8 @@ public sealed class SandboxAdsView : Behaviour
         }
         Instance = this;
         canvas = UiFactory.CreateCanvas("Test Ads", SortingOrder);
+        // Fitted like the scenes' canvases, so a banner keeps its place beside the controls in any window shape.
+        canvas.gameObject.AddComponent<CanvasResolutionMarker>();
         DontDestroyOnLoad(canvas.gameObject);
     }
 
