@@ -8,7 +8,8 @@ namespace Hearth.App;
 /// <summary>
 /// The props' own shapes, modelled in code so each reads at a glance: a guitar body with its waist, a hand with a
 /// thumb, a drinking glass and a bowl with rims and thickness, a chamfered box for furniture that catches the light on its edges. Each is
-/// about a metre across, to be scaled in content.
+/// about a metre across, to be scaled in content; the first-person hands, with fingers closed for each kind of thing
+/// held, are at real size.
 /// </summary>
 public static class PropMeshes
 {
@@ -28,6 +29,12 @@ public static class PropMeshes
         yield return Shapes.Lathe("Glass", [new(0f, 0f), new(0.4f, 0f), new(0.42f, 0.02f), new(0.5f, 1f), new(0.45f, 1f), new(0.38f, 0.1f), new(0f, 0.1f)], 24);
         yield return Shapes.Lathe("Bowl", [new(0f, 0f), new(0.28f, 0f), new(0.42f, 0.18f), new(0.5f, 0.42f), new(0.46f, 0.44f), new(0.38f, 0.2f), new(0.24f, 0.08f), new(0f, 0.08f)], 28);
         yield return Shapes.ChamferedBox("SoftBox", Vector3.One, 0.08f);
+        // First-person hands at real size, one a grip: "Hand Cup", "Hand Wrap" … and their left mirrors "… Left".
+        foreach (var grip in Enum.GetValues<HandGrip>())
+        {
+            yield return HandShape.Build($"Hand {grip}", grip);
+            yield return HandShape.Build($"Hand {grip} Left", grip, left: true);
+        }
     }
 
     // The outline of overlapping ellipses that all hold the origin: along each ray from it, the farthest of them
