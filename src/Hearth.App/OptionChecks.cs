@@ -81,6 +81,16 @@ public static class OptionChecks
         }
     }
 
+    /// <summary>A render scale in percent: 0 (automatic) or from the lowest scale to 100.</summary>
+    public static void RenderScalePercent(OptionResult r)
+    {
+        var min = (int)MathF.Round(Hearth.Engine.Rendering.RenderScale.Min * 100f);
+        if (Value<int?>(r) is int n && n != 0 && (n < min || n > 100))
+        {
+            r.AddError($"{Name(r)} must be 0 (automatic) or a percentage from {min} to 100, got {n}");
+        }
+    }
+
     /// <summary>A scene is named by its name alone: letters, digits, '_' and '-'.</summary>
     public static void SceneName(OptionResult r)
     {

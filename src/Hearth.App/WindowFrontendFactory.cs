@@ -6,6 +6,8 @@ namespace Hearth.App;
 /// <summary>Chooses the windowed frontend, or says why there can be none here.</summary>
 public static class WindowFrontendFactory
 {
+    private static readonly PlayerSettings Defaults = new();
+
     /// <summary>
     /// The window as the command line and the player's <paramref name="settings"/> say: a size on the command line
     /// wins over the settings' size, and --fullscreen or --no-msaa over the settings' choice.
@@ -23,7 +25,7 @@ public static class WindowFrontendFactory
             Fullscreen = options.Fullscreen || (settings?.fullscreen ?? false),
             TargetFps = targetFps,
             VSync = targetFps > 0,
-            Msaa = options.Msaa && (settings?.msaa ?? true),
+            Msaa = options.Msaa && (settings ?? Defaults).msaa,
         });
     }
 }

@@ -19,7 +19,10 @@ public static class BenchCommand
         var verbose = Program.VerboseOption();
         var width = new Option<int>("--width") { Description = "Window width for --scene.", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height for --scene.", DefaultValueFactory = _ => 720 };
-        var noMsaa = new Option<bool>("--no-msaa") { Description = "Window without multisampled edges, for --scene." };
+        var msaa = new Option<bool>("--msaa") { Description = "Window with 4× multisampled edges, for --scene (off by default, as in the game)." };
+        var renderScale = new Option<int>("--render-scale") { Description = "The 3D view's resolution in percent of the window for --scene (0: automatic by window size, as the game's default)." };
+        var noSmooth = new Option<bool>("--no-smooth") { Description = "No edge smoothing of a 3D view drawn below the window's resolution, for --scene." };
+        renderScale.Validators.Add(OptionChecks.RenderScalePercent);
         frames.Validators.Add(OptionChecks.Positive);
         level.Validators.Add(OptionChecks.NotNegative);
         scene.Validators.Add(OptionChecks.SceneName);
@@ -27,11 +30,12 @@ public static class BenchCommand
         height.Validators.Add(OptionChecks.WindowSide);
         var frame = new Command("frame", "Engine overhead: 1,000 updating objects, 200 coroutines, 100 pending delayed calls; or a content scene with --scene.")
         {
-            frames, headless, scene, level, verbose, width, height, noMsaa,
+            frames, headless, scene, level, verbose, width, height, msaa, renderScale, noSmooth,
         };
         frame.SetAction(result => result.GetValue(scene) is { } name
             ? SceneFrameBench.Run(name, result.GetValue(level), result.GetResult(frames) is null ? 600 : result.GetValue(frames), result.GetValue(headless), Console.Out, result.GetValue(verbose),
-                new GameOptions { Width = result.GetValue(width), Height = result.GetValue(height), Msaa = !result.GetValue(noMsaa) })
+                new GameOptions { Width = result.GetValue(width), Height = result.GetValue(height), SizeGiven = true, Msaa = result.GetValue(msaa) },
+                new SceneFrameBench.View(result.GetValue(renderScale) / 100f, !result.GetValue(noSmooth)))
             : RunFrame(result.GetValue(frames)));
         bench.Subcommands.Add(frame);
         bench.Subcommands.Add(RenderBenchCommand.Build());

@@ -3,6 +3,7 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Facilities.FirstPerson;
 using Hearth.Engine.Mathematics;
+using Hearth.Engine.Rendering;
 using Hearth.Engine.Services;
 
 namespace Hearth.App.Commands;
@@ -24,7 +25,10 @@ public static class SceneFrameBench
     private const float WalkSpeed = 1.4f;
     private const double FrameSeconds = 1 / 60.0;
 
-    public static int Run(string scene, int level, int frames, bool headless, TextWriter output, bool verbose = false, GameOptions? window = null)
+    /// <summary>How the 3D view is drawn: its scale of the window (0 automatic) and whether its edges are smoothed.</summary>
+    public readonly record struct View(float RenderScale, bool SmoothEdges);
+
+    public static int Run(string scene, int level, int frames, bool headless, TextWriter output, bool verbose = false, GameOptions? window = null, View view = default)
     {
         var dataDir = Directory.CreateTempSubdirectory("hearth-bench-").FullName;
         try
@@ -43,8 +47,11 @@ public static class SceneFrameBench
             });
             runtime.Prefs.SetInt("SelectedLevel", level);
             // Uncapped, so the render time is drawing and not waiting for the next frame.
-            using IFrontend frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(window ?? new GameOptions(), null, targetFps: 0);
+            using IFrontend frontend = headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(window ?? new GameOptions(), new PlayerSettings { msaa = window?.Msaa ?? false }, targetFps: 0);
             frontend.Open(runtime);
+            var world = RenderWorld.Of(runtime);
+            world.renderScale = view.RenderScale;
+            world.smoothEdges = view.SmoothEdges;
             GameBootstrap.Install(runtime, testBuild: null);
             if (!runtime.Scenes.LoadSceneNow(scene))
             {
@@ -73,7 +80,7 @@ public static class SceneFrameBench
             }
             var whole = update.Zip(render, (u, r) => u + r).ToArray();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scene} level {level}, {frames} frames{(headless ? " headless" : $" in a {window?.Width ?? 1280}×{window?.Height ?? 720} window")}, walking {(player is null ? "(no Player object)" : "the house round")}"));
+                $"{scene} level {level}, {frames} frames{(headless ? " headless" : $" in a {window?.Width ?? 1280}×{window?.Height ?? 720} window, 3D at {Percent(world, window)}")}, walking {(player is null ? "(no Player object)" : "the house round")}"));
             output.WriteLine(Line("update", update));
             output.WriteLine(Line("render", render));
             output.WriteLine(Line("frame ", whole));
@@ -111,6 +118,12 @@ public static class SceneFrameBench
         player.position += new Vector3(dir.X, 0f, dir.Y) * step;
         player.rotation = Rotation.LookRotation(new Vector3(dir.X, 0f, dir.Y));
         return leg;
+    }
+
+    private static string Percent(RenderWorld world, GameOptions? window)
+    {
+        var scale = RenderScale.Resolve(world.renderScale, window?.Width ?? 1280, window?.Height ?? 720);
+        return string.Create(CultureInfo.InvariantCulture, $"{scale * 100f:F0}%{(scale < 1f && world.smoothEdges ? " smoothed" : "")}");
     }
 
     private static string Line(string what, double[] samples)

@@ -41,6 +41,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
     private readonly GpuMeshes meshes = new();
     private readonly TextFonts fonts;
     private readonly SceneImmediate immediate;
+    private readonly SceneTarget target = new();
     private readonly List<(string Path, int SuperSize, bool Overwrite)> screenshots = new();
     private RMaterial material;
     private readonly RTexture white;
@@ -120,9 +121,26 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         {
             RL.ClearBackground(Raylib_cs.Color.Black);
         }
+        var windowWidth = RL.GetScreenWidth();
+        var windowHeight = RL.GetScreenHeight();
+        var scale = RenderScale.Resolve(world.renderScale, windowWidth, windowHeight);
+        // At full scale with multisampled edges (or none asked for) the view goes straight into the window.
+        var smooth = world.smoothEdges && !(scale >= 1f && host.Options.Msaa);
+        var offScreen = cameras.Count > 0 && (scale < 1f || smooth);
+        var (viewWidth, viewHeight) = (windowWidth, windowHeight);
+        if (offScreen)
+        {
+            (viewWidth, viewHeight) = RenderScale.Size(scale, windowWidth, windowHeight);
+            target.Begin(viewWidth, viewHeight, smooth);
+        }
         for (var i = 0; i < cameras.Count; i++)
         {
-            DrawCamera(cameras[i], i == 0);
+            DrawCamera(cameras[i], i == 0, viewWidth, viewHeight, (float)windowWidth / Math.Max(1, windowHeight));
+        }
+        if (offScreen)
+        {
+            target.End();
+            target.Present(windowWidth, windowHeight, smooth);
         }
         DrawOverlays();
         if (screenshots.Count > 0)
@@ -139,10 +157,8 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         }
     }
 
-    private void DrawCamera(Camera camera, bool first)
+    private void DrawCamera(Camera camera, bool first, int width, int height, float aspect)
     {
-        var width = RL.GetScreenWidth();
-        var height = RL.GetScreenHeight();
         var clear = camera.isHeldItemCamera && !first ? CameraClearFlags.Depth : camera.clearFlags;
         switch (clear)
         {
@@ -163,7 +179,6 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         world.Gather(camera, list);
         sceneTicks += Stopwatch.GetTimestamp() - start;
         culled += list.Culled;
-        var aspect = (float)width / Math.Max(1, height);
         RL.BeginMode3D(new Camera3D(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection(aspect)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.worldToCameraMatrix));
@@ -451,6 +466,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         meshes.Unload();
         Textures.Unload();
         fonts.Unload();
+        target.Unload();
         shader.Unload();
         instancedShader.Unload();
         // The material's maps array is ours; its shader and textures were freed above or belong to raylib.

@@ -45,6 +45,15 @@ public sealed class RenderWorld
 
     public float ceilingHeight;
 
+    /// <summary>
+    /// The 3D view's resolution as a share of the window's, from <see cref="RenderScale.Min"/> to 1; 0 picks one by
+    /// window size (<see cref="RenderScale.Resolve"/>). The interface is always drawn at the window's resolution.
+    /// </summary>
+    public float renderScale;
+
+    /// <summary>Smooths the 3D view's edges when it is drawn below the window's resolution.</summary>
+    public bool smoothEdges = true;
+
     /// <summary>The runtime's render world, made on first use.</summary>
     public static RenderWorld Of(Runtime runtime)
     {

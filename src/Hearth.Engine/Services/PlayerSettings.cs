@@ -1,4 +1,5 @@
 using Hearth.Engine.Input;
+using Hearth.Engine.Rendering;
 
 namespace Hearth.Engine.Services;
 
@@ -36,8 +37,17 @@ public sealed class PlayerSettings
     public int windowWidth = 1280;
     public int windowHeight = 720;
 
-    /// <summary>4× multisampled edges; the window takes it at its next start (the --no-msaa switch wins).</summary>
-    public bool msaa = true;
+    /// <summary>
+    /// 4× multisampled edges; the window takes it at its next start (the --no-msaa switch wins). Costly on software
+    /// OpenGL, so off unless chosen; it is used while the 3D view is at full resolution.
+    /// </summary>
+    public bool msaa;
+
+    /// <summary>A light smoothing pass over the 3D view's edges; applies at once, at any render scale.</summary>
+    public bool smoothEdges = true;
+
+    /// <summary>The 3D view's resolution as a share of the window's (0.5–1); 0 chooses by window size.</summary>
+    public float renderScale;
     public float textScale = 1f;
     public KeyBindings bindings = new();
 
@@ -69,6 +79,7 @@ public sealed class PlayerSettings
         mouseSensitivity = Range(mouseSensitivity, MinSensitivity, MaxSensitivity, 1f);
         fieldOfView = Range(fieldOfView, MinFieldOfView, MaxFieldOfView, 64f);
         textScale = Range(textScale, MinTextScale, MaxTextScale, 1f);
+        renderScale = float.IsFinite(renderScale) && renderScale > 0f ? Math.Clamp(renderScale, RenderScale.Min, 1f) : 0f;
         windowWidth = Math.Clamp(windowWidth, MinWindowSide, MaxWindowSide);
         windowHeight = Math.Clamp(windowHeight, MinWindowSide, MaxWindowSide);
     }

@@ -2,13 +2,14 @@ using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.Platform;
+using Hearth.Engine.Rendering;
 using Hearth.Engine.UI;
 
 namespace Hearth.Engine.Services;
 
 /// <summary>
 /// Puts the player's settings into the runtime's systems: volumes into the audio system, look and keys into the
-/// input system, text scale into the interface, and — once a window is open — full screen and window size. The
+/// input system, text scale into the interface, render scale and edge smoothing into the render world, and — once a window is open — full screen and window size. The
 /// field of view and head bob are read by the first-person walker each frame.
 /// </summary>
 public static class PlayerSettingsApplier
@@ -62,6 +63,9 @@ public static class PlayerSettingsApplier
         {
             ui.textScale = settings.textScale;
         }
+        var world = RenderWorld.Of(runtime);
+        world.renderScale = settings.renderScale;
+        world.smoothEdges = settings.smoothEdges;
         // At start the window opens as the settings and the command line say; later changes move it.
         if (window && runtime.GetService<IWindowControl>() is { } control)
         {

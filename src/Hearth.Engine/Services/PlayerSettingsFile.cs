@@ -9,12 +9,14 @@ namespace Hearth.Engine.Services;
 /// <summary>
 /// The JSON form of the player's settings: {"version":2,"checksum":"sha256:…","settings":{…}} on one line, the
 /// checksum over the settings object's text as written. Version 1, the first form, had whole-number volume
-/// percentages, "sensitivity" for the mouse and no checksum, hold modes or key bindings; it is read and migrated.
+/// percentages, "sensitivity" for the mouse and no checksum, hold modes or key bindings; version 2 had "msaa" as the
+/// one edge-smoothing choice and no render scale. Both are read and migrated: their "msaa" becomes the smoothing
+/// pass's choice and multisampling starts off, since on software OpenGL it costs more than the whole 3D view.
 /// Each value stands alone: one of the wrong kind reads as its default and is listed.
 /// </summary>
 internal static class PlayerSettingsFile
 {
-    public const int Version = 2;
+    public const int Version = 3;
 
     private const string VersionKey = "version";
     private const string ChecksumKey = "checksum";
@@ -62,6 +64,8 @@ internal static class PlayerSettingsFile
             w.WriteNumber("windowWidth", s.windowWidth);
             w.WriteNumber("windowHeight", s.windowHeight);
             w.WriteBoolean("msaa", s.msaa);
+            w.WriteBoolean("smoothEdges", s.smoothEdges);
+            w.WriteNumber("renderScale", s.renderScale);
             w.WriteNumber("textScale", s.textScale);
             w.WriteStartObject("holdModes");
             foreach (var (action, mode) in s.HoldModes)
@@ -121,11 +125,11 @@ internal static class PlayerSettingsFile
                 }
             }
             var reader = new ValueReader(body, skipped);
-            return version == 1 ? ReadVersion1(reader) : ReadCurrent(reader);
+            return version == 1 ? ReadVersion1(reader) : ReadCurrent(reader, version);
         }
     }
 
-    private static PlayerSettings ReadCurrent(ValueReader r)
+    private static PlayerSettings ReadCurrent(ValueReader r, int version)
     {
         var s = new PlayerSettings
         {
@@ -135,6 +139,16 @@ internal static class PlayerSettingsFile
             mouseSensitivity = r.Float("mouseSensitivity", 1f),
         };
         ReadShared(r, s);
+        if (version >= 3)
+        {
+            s.msaa = r.Bool("msaa", s.msaa);
+            s.smoothEdges = r.Bool("smoothEdges", s.smoothEdges);
+            s.renderScale = r.Float("renderScale", s.renderScale);
+        }
+        else
+        {
+            MigrateEdges(r, s);
+        }
         r.Each("holdModes", (name, value) =>
         {
             if (value.ValueKind == JsonValueKind.String && Enum.TryParse<HoldMode>(value.GetString(), out var mode) && Enum.IsDefined(mode))
@@ -169,9 +183,13 @@ internal static class PlayerSettingsFile
             mouseSensitivity = r.Float("sensitivity", 1f),
         };
         ReadShared(r, s);
+        MigrateEdges(r, s);
         s.Normalize();
         return s;
     }
+
+    // Before version 3 "msaa" was the only way to smooth edges: it now chooses the smoothing pass.
+    private static void MigrateEdges(ValueReader r, PlayerSettings s) => s.smoothEdges = r.Bool("msaa", s.smoothEdges);
 
     private static void ReadShared(ValueReader r, PlayerSettings s)
     {
@@ -181,7 +199,6 @@ internal static class PlayerSettingsFile
         s.fullscreen = r.Bool("fullscreen", s.fullscreen);
         s.windowWidth = r.Int("windowWidth", s.windowWidth);
         s.windowHeight = r.Int("windowHeight", s.windowHeight);
-        s.msaa = r.Bool("msaa", s.msaa);
         s.textScale = r.Float("textScale", s.textScale);
     }
 

@@ -7,6 +7,9 @@ namespace Hearth.Game.Settings;
 /// <summary>The rows of the settings screen, by column and heading, and the steps each value takes.</summary>
 public static class SettingRows
 {
+    // 0 is automatic: the 3D view's resolution chosen by window size.
+    private static IReadOnlyList<float> RenderScales { get; } = [0f, 0.5f, 0.6f, 0.7f, 0.8f, 0.9f, 1f];
+
     private static IReadOnlyList<float> Sensitivities { get; } = [0.2f, 0.35f, 0.5f, 0.75f, 1f, 1.25f, 1.5f, 2f, 2.5f, 3f, 4f];
 
     public static IReadOnlyList<(string Heading, IReadOnlyList<SettingRow> Rows)> Left { get; } =
@@ -30,7 +33,10 @@ public static class SettingRows
         [
             OnOff("Full screen", s => s.fullscreen, (s, v) => s.fullscreen = v),
             new("Window size", s => $"{s.windowWidth} × {s.windowHeight}", StepWindowSize),
-            new("Smooth edges", s => (s.msaa ? "On" : "Off") + " (next start)", (s, _) => s.msaa = !s.msaa),
+            new("3D resolution", s => s.renderScale <= 0f ? "Auto" : Percent(s.renderScale),
+                (s, d) => s.renderScale = RenderScales[Cycle(NearestIndex(RenderScales, s.renderScale), d, RenderScales.Count)]),
+            OnOff("Smooth edges", s => s.smoothEdges, (s, v) => s.smoothEdges = v),
+            new("Multisampling", s => (s.msaa ? "On" : "Off") + " (next start)", (s, _) => s.msaa = !s.msaa),
             Percent("Text size", s => s.textScale, (s, v) => s.textScale = v, PlayerSettings.MinTextScale, PlayerSettings.MaxTextScale),
         ]),
     ];
@@ -77,8 +83,10 @@ public static class SettingRows
         new(label, s => get(s) ? "On" : "Off", (s, _) => set(s, !get(s)));
 
     private static SettingRow Percent(string label, Func<PlayerSettings, float> get, Action<PlayerSettings, float> set, float min, float max) =>
-        new(label, s => ((int)MathF.Round(get(s) * 100f)).ToString(CultureInfo.InvariantCulture) + "%",
+        new(label, s => Percent(get(s)),
             (s, d) => set(s, StepGrid(get(s) * 100f, d, 10f, min * 100f, max * 100f) / 100f));
+
+    private static string Percent(float share) => ((int)MathF.Round(share * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>The next value on a grid of <paramref name="step"/> in direction <paramref name="direction"/>; past the top it wraps to the bottom and back.</summary>
     public static float StepGrid(float value, int direction, float step, float min, float max)

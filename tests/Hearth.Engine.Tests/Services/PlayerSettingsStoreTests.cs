@@ -1,5 +1,6 @@
 using System.Text;
 using Hearth.Engine.Input;
+using Hearth.Engine.Rendering;
 using Hearth.Engine.Services;
 
 namespace Hearth.Engine.Tests.Services;
@@ -37,7 +38,9 @@ public sealed class PlayerSettingsStoreTests : IDisposable
             s.fullscreen = true;
             s.windowWidth = 1920;
             s.windowHeight = 1080;
-            s.msaa = false;
+            s.msaa = true;
+            s.smoothEdges = false;
+            s.renderScale = 0.7f;
             s.textScale = 1.3f;
             s.SetHoldMode("Blender", HoldMode.Toggle);
             s.bindings[BindableAction.Pick] = KeyCode.G;
@@ -46,9 +49,10 @@ public sealed class PlayerSettingsStoreTests : IDisposable
         var again = Open().Current;
 
         Assert.Equal(
-            (0.5f, 0.3f, 0.7f, 2.5f, true, 80f, false, true, 1920, 1080, false, 1.3f),
+            (0.5f, 0.3f, 0.7f, 2.5f, true, 80f, false, true, 1920, 1080, 1.3f),
             (again.masterVolume, again.musicVolume, again.effectsVolume, again.mouseSensitivity, again.invertY, again.fieldOfView,
-                again.headBob, again.fullscreen, again.windowWidth, again.windowHeight, again.msaa, again.textScale));
+                again.headBob, again.fullscreen, again.windowWidth, again.windowHeight, again.textScale));
+        Assert.Equal((true, false, 0.7f), (again.msaa, again.smoothEdges, again.renderScale));
         Assert.Equal(HoldMode.Toggle, again.HoldModeOf("Blender"));
         Assert.Equal(HoldMode.Hold, again.HoldModeOf("Iron"));
         Assert.Equal(KeyCode.G, again.bindings[BindableAction.Pick]);
@@ -88,9 +92,9 @@ public sealed class PlayerSettingsStoreTests : IDisposable
     [Fact]
     public void A_newer_file_is_named_as_such_in_the_warning()
     {
-        File.WriteAllText(FilePath, """{"version":3,"settings":{}}""");
+        File.WriteAllText(FilePath, """{"version":4,"settings":{}}""");
         Open();
-        Assert.Contains("newer version of the game (settings version 3", Assert.Single(sink.Of(LogType.Warning)));
+        Assert.Contains("newer version of the game (settings version 4", Assert.Single(sink.Of(LogType.Warning)));
     }
 
     [Fact]
@@ -118,8 +122,26 @@ public sealed class PlayerSettingsStoreTests : IDisposable
         Assert.Equal((0.4f, 1f, 0.75f, 2f, true, 70f),
             (settings.masterVolume, settings.musicVolume, settings.effectsVolume, settings.mouseSensitivity, settings.invertY, settings.fieldOfView));
         Assert.Empty(sink.Of(LogType.Warning));
-        Assert.Contains("\"version\":2", File.ReadAllText(FilePath));
+        Assert.Contains("\"version\":3", File.ReadAllText(FilePath));
         Assert.Equal(0.4f, new PlayerSettingsStore(FilePath, log).Current.masterVolume);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_version_file_keeps_its_smoothing_choice_as_the_smoothing_pass_with_multisampling_off(bool msaa)
+    {
+        var body = $$"""{"masterVolume":0.6,"msaa":{{(msaa ? "true" : "false")}},"textScale":1.2}""";
+        var sum = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(body)));
+        File.WriteAllText(FilePath, $$"""{"version":2,"checksum":"sha256:{{sum}}","settings":{{body}}}""");
+
+        var settings = Open().Current;
+
+        Assert.Equal((0.6f, 1.2f), (settings.masterVolume, settings.textScale));
+        Assert.Equal((msaa, false, 0f), (settings.smoothEdges, settings.msaa, settings.renderScale));
+        Assert.Empty(sink.Of(LogType.Warning));
+        Assert.Contains("\"version\":3", File.ReadAllText(FilePath));
+        Assert.Equal(msaa, new PlayerSettingsStore(FilePath, log).Current.smoothEdges);
     }
 
     [Fact]
@@ -128,6 +150,8 @@ public sealed class PlayerSettingsStoreTests : IDisposable
         var store = Open();
         store.Change(s => s.fieldOfView = 500f);
         Assert.Equal(PlayerSettings.MaxFieldOfView, store.Current.fieldOfView);
+        store.Change(s => s.renderScale = 0.2f);
+        Assert.Equal(RenderScale.Min, store.Current.renderScale);
 
         // Hand-edited into an older form (no checksum): one bad value does not cost the others.
         File.WriteAllText(FilePath, """{"version":1,"settings":{"masterVolume":"loud","invertY":true,"windowWidth":0,"textScale":9}}""");

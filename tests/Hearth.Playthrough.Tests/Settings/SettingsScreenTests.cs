@@ -1,6 +1,7 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
 using Hearth.Engine.Input;
+using Hearth.Engine.Rendering;
 using Hearth.Engine.Services;
 using Hearth.Engine.UI;
 using Hearth.Game.Level.InLevel;
@@ -59,6 +60,7 @@ public sealed class SettingsScreenTests : IDisposable
             rig.Frames(2);
             Assert.Equal("G", Line(screen, "Action").Value.text);
             Assert.Equal("110%", Line(screen, "Text size").Value.text);
+            Assert.Equal("50%", Line(screen, "3D resolution").Value.text);
 
             AssertApplied(rig.Runtime);
             rig.Input.Tap(KeyCode.Escape);
@@ -70,7 +72,7 @@ public sealed class SettingsScreenTests : IDisposable
         using var again = MainMenu();
         AssertApplied(again.Runtime);
         var kept = again.Runtime.GetService<PlayerSettingsStore>()!.Current;
-        Assert.Equal((64f + 1f, false, true, 1600, 900, false),
+        Assert.Equal((64f + 1f, false, true, 1600, 900, true),
             (kept.fieldOfView, kept.headBob, kept.fullscreen, kept.windowWidth, kept.windowHeight, kept.msaa));
         Assert.All(PlayerSettings.HoldActions, a => Assert.Equal(HoldMode.Toggle, kept.HoldModeOf(a)));
     }
@@ -84,6 +86,8 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal((1.25f, true), (input.lookSensitivity, input.invertY));
         Assert.Equal(KeyCode.G, input.bindings[BindableAction.Action]);
         Assert.Equal(1.1f, rt.GetService<UiSystem>()!.textScale, 3);
+        var world = RenderWorld.Of(rt);
+        Assert.Equal((0.5f, false), (world.renderScale, world.smoothEdges));
     }
 
     [Fact]
