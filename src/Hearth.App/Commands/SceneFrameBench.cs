@@ -123,7 +123,7 @@ public static class SceneFrameBench
     private static string Percent(RenderWorld world, GameOptions? window)
     {
         var scale = RenderScale.Resolve(world.renderScale, window?.Width ?? 1280, window?.Height ?? 720);
-        return string.Create(CultureInfo.InvariantCulture, $"{scale * 100f:F0}%{(scale < 1f && world.smoothEdges ? " smoothed" : "")}");
+        return string.Create(CultureInfo.InvariantCulture, $"{scale * 100f:F0}%{(world.smoothEdges && !(scale >= 1f && (window?.Msaa ?? false)) ? " smoothed" : "")}{(window?.Msaa ?? false ? ", multisampled window" : "")}");
     }
 
     private static string Line(string what, double[] samples)
