@@ -54,7 +54,14 @@ public sealed class PuzzleLevelTests : IDisposable
 
         rig.StandAndLookAt(new Vector3(3.62f, 0f, -3.67f), new Vector3(3.74f, 0.47f, -3.12f));
         rig.ClickWhenShown("HUD/Action");
-        rig.Frames(2);
+        // The view glides down onto the tablet's screen before the board comes up inside its bezel.
+        var screen = rig.Find("Puzzle Level/Tablet/Screen").transform.position;
+        var eye = Camera.main!.transform;
+        var before = Vector3.Distance(eye.position, screen);
+        rig.Frames(20);
+        Assert.False(rig.Shown(Root));
+        Assert.True(Vector3.Distance(eye.position, screen) < before - 0.1f, "the view did not move towards the tablet");
+        rig.Frames(30);
     }
 
     private void AssertThePuzzleIsUpAndTheLevelHeld()

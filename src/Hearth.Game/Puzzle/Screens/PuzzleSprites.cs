@@ -26,12 +26,42 @@ public static class PuzzleSprites
     public const string ButtonHover = "PuzzleButtonHover";
     public const string WideButton = "PuzzleWideButton";
     public const string WideButtonHover = "PuzzleWideButtonHover";
+    public const string Bezel = "TabletBezel";
+
+    /// <summary>The bezel sprite's size, its rim and the rounding of the screen's corners, in pixels.</summary>
+    public const int BezelSize = 128;
+    public const int BezelRim = 28;
+    public const int BezelCorner = 22;
 
     private static readonly Color TargetColor = new(0.86f, 0.2f, 0.17f);
     private static readonly Color Hori2Color = new(0.93f, 0.74f, 0.36f);
     private static readonly Color Hori3Color = new(0.76f, 0.52f, 0.27f);
     private static readonly Color Vert2Color = new(0.55f, 0.72f, 0.5f);
     private static readonly Color Vert3Color = new(0.36f, 0.55f, 0.66f);
+
+    /// <summary>
+    /// A tablet's rim for nine-slicing over the whole screen: opaque white (tinted by the image) to the edges, with a
+    /// clear screen in the middle whose corners are rounded; its edges are smoothed over a pixel.
+    /// </summary>
+    public static Sprite BezelSprite()
+    {
+        var texture = new Texture2D(BezelSize, BezelSize) { name = Bezel };
+        var half = BezelSize / 2f;
+        var inner = half - BezelRim;
+        for (var y = 0; y < BezelSize; y++)
+        {
+            for (var x = 0; x < BezelSize; x++)
+            {
+                // Signed distance to the rounded screen hole: negative inside it.
+                var qx = MathF.Abs(x + 0.5f - half) - (inner - BezelCorner);
+                var qy = MathF.Abs(y + 0.5f - half) - (inner - BezelCorner);
+                var outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
+                var distance = outside + MathF.Min(MathF.Max(qx, qy), 0f) - BezelCorner;
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp(distance + 0.5f, 0f, 1f)));
+            }
+        }
+        return Sprite.Whole(texture, Bezel);
+    }
 
     public static void Register(AssetRegistry registry)
     {
@@ -56,6 +86,7 @@ public static class PuzzleSprites
         yield return (Button, Plate(Button, 96, 96, new Color(0.98f, 0.93f, 0.82f), new Color(0.55f, 0.36f, 0.2f)));
         yield return (ButtonHover, Plate(ButtonHover, 96, 96, new Color(1f, 0.82f, 0.45f), new Color(0.55f, 0.36f, 0.2f)));
         yield return (WideButton, Plate(WideButton, 240, 80, new Color(0.98f, 0.93f, 0.82f), new Color(0.55f, 0.36f, 0.2f)));
+        yield return (Bezel, BezelSprite());
         yield return (WideButtonHover, Plate(WideButtonHover, 240, 80, new Color(1f, 0.82f, 0.45f), new Color(0.55f, 0.36f, 0.2f)));
     }
 
