@@ -38,21 +38,11 @@ public sealed class CollisionAndTriggerHandler : Behaviour
         {
             return;
         }
-        Debug.Log("Collision called");
         isCollisionToBeCalled = false;
-        collisionCallBack.Invoke();
-        if (isCollidedObjectDestroyAfterCollision)
-        {
-            Destroy(collision.gameObject, collidedObjectDestroyAfterColliderTime);
-        }
-        if (isScriptedObjectDestroyAfterCollision)
-        {
-            Destroy(gameObject, scriptedObjectDestroyAfterColliderTime);
-        }
-        if (isResetAfterCollision)
-        {
-            StartCoroutine(Rearm(resetAfterCollisionTime, () => isCollisionToBeCalled = true));
-        }
+        React("Collision called", collisionCallBack, collision.gameObject,
+            (isCollidedObjectDestroyAfterCollision, collidedObjectDestroyAfterColliderTime),
+            (isScriptedObjectDestroyAfterCollision, scriptedObjectDestroyAfterColliderTime),
+            (isResetAfterCollision, resetAfterCollisionTime), () => isCollisionToBeCalled = true);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -61,20 +51,30 @@ public sealed class CollisionAndTriggerHandler : Behaviour
         {
             return;
         }
-        Debug.Log("Trigger Called");
         isTriggerToBeCalled = false;
-        triggerCallBack.Invoke();
-        if (isTriggeredObjectDestroyAfterTrigger)
+        React("Trigger Called", triggerCallBack, other.gameObject,
+            (isTriggeredObjectDestroyAfterTrigger, triggeredObjectDestroyAfterTriggerTime),
+            (isScriptedObjectDestroyAfterTrigger, scriptedObjectDestroyAfterTriggerTime),
+            (isResetAfterTrigger, resetAfterTriggerTime), () => isTriggerToBeCalled = true);
+    }
+
+    // The two sides differ only in their fields.
+    private void React(string logLine, EventList callBack, GameObject other, (bool On, float After) destroyOther,
+        (bool On, float After) destroySelf, (bool On, float After) reset, Action rearm)
+    {
+        Debug.Log(logLine);
+        callBack.Invoke();
+        if (destroyOther.On)
         {
-            Destroy(other.gameObject, triggeredObjectDestroyAfterTriggerTime);
+            Destroy(other, destroyOther.After);
         }
-        if (isScriptedObjectDestroyAfterTrigger)
+        if (destroySelf.On)
         {
-            Destroy(gameObject, scriptedObjectDestroyAfterTriggerTime);
+            Destroy(gameObject, destroySelf.After);
         }
-        if (isResetAfterTrigger)
+        if (reset.On)
         {
-            StartCoroutine(Rearm(resetAfterTriggerTime, () => isTriggerToBeCalled = true));
+            StartCoroutine(Rearm(reset.After, rearm));
         }
     }
 
