@@ -46,7 +46,7 @@ internal sealed class DishDriver : IActivityDriver
         var rinsing = h.isWashingDish && h.waterParticles is { activeInHierarchy: true };
         if ((!soaping && !rinsing) || dishes is null || h.dishIndex < 0 || h.dishIndex >= dishes.Length
             || dishes[h.dishIndex]?.GetComponent<MeshRenderer>() is not { } dish
-            || h.sinkView?.GetComponentInChildren<Camera>() is not { } camera)
+            || ViewCamera(h) is not { } camera)
         {
             touch.Lift(hands);
             return;
@@ -82,6 +82,10 @@ internal sealed class DishDriver : IActivityDriver
         touch.TouchOrDrag(hands, point);
     }
 
+
+    // The camera the tools in hand see the finger through.
+    private static Camera? ViewCamera(WashDishesHandler h) =>
+        h.transform.root.GetComponentsInChildren<DishSponge>(true).Select(s => s.viewCamera).FirstOrDefault(c => c is not null);
 
     // Rows along x over the dish, alternating in direction; later passes fall between the earlier rows.
     private void Plan(Bounds b)

@@ -35,6 +35,7 @@ internal sealed class IroningDriver : IActivityDriver
     private Vector2 strokeDirection;
     private Vector2 strokeFrom;
     private int framesOnPoint;
+    private float surfaceY;
 
     // It finds the iron and the clothes through the ironing handler, not by path.
     public IReadOnlyList<string> ScenePaths => [];
@@ -97,7 +98,9 @@ internal sealed class IroningDriver : IActivityDriver
             next++;
             framesOnPoint = 0;
         }
-        var finger = new Vector3(reach.X, at.Y, reach.Y);
+        // On the cloth, where the finger's ray lands: a point at the iron's height would land beyond it under a
+        // camera that looks at the board at a slant.
+        var finger = new Vector3(reach.X, surfaceY, reach.Y);
         var screen = camera.WorldToScreenPoint(finger);
         var point = new Vector2(screen.X, screen.Y);
         touch.TouchOrDrag(hands, point);
@@ -115,6 +118,7 @@ internal sealed class IroningDriver : IActivityDriver
             return;
         }
         var b = renderer.bounds;
+        surfaceY = b.max.Y;
         var offset = (pass % 2) * RowSpacing * 0.5f;
         var left = b.min.X - Overshoot;
         var right = b.max.X + Overshoot;

@@ -28,7 +28,7 @@ public class IkAndWeightTests
         Assert.True(Vector3.Distance(Hand(pinned, bone), Hand(free, bone)) < 1e-4f, $"{bone} follows the animation");
 
     [Fact]
-    public void Player_action_ik_pins_only_the_hands_whose_flag_is_on_and_lets_go_when_it_is_cleared()
+    public void Player_action_ik_pins_only_the_hands_whose_flag_is_on_and_lets_go_when_it_is_cleared_or_the_target_hidden()
     {
         using var rig = new PlayerRig();
         var (pinned, free) = Twins(rig);
@@ -43,6 +43,14 @@ public class IkAndWeightTests
         rig.Step(10);
         Assert.True(Vector3.Distance(bar.position, Hand(pinned, HumanoidBone.RightHand)) < 0.01f);
         AssertAnimated(pinned, free, HumanoidBone.LeftHand);
+
+        // A tool put away: the hand goes back to the pose, and takes the tool again when it is back.
+        bar.gameObject.SetActive(false);
+        rig.Step();
+        AssertAnimated(pinned, free, HumanoidBone.RightHand);
+        bar.gameObject.SetActive(true);
+        rig.Step(10);
+        Assert.True(Vector3.Distance(bar.position, Hand(pinned, HumanoidBone.RightHand)) < 0.01f);
 
         ik.isRightIkActive = false;
         ik.isLeftIkActive = true;

@@ -34,6 +34,9 @@ public sealed class WashDishesHandler : Behaviour, ICoverageChore
 
     /// <summary>The close view of the sink (its camera), opened by the sink's marker.</summary>
     public GameObject? sinkView;
+
+    /// <summary>The mother at the sink in the fixed camera, opened with the sink's view; none keeps the walker's camera.</summary>
+    public StationView? view;
     public int dishIndex = -1;
     public bool isChangingDish;
     public bool isWashingDish;
@@ -78,7 +81,7 @@ public sealed class WashDishesHandler : Behaviour, ICoverageChore
             return;
         }
         sinkView?.SetActive(true);
-        ActivityBridge.Begin();
+        StationView.OpenOrBegin(view);
         ActivityBridge.ShowHelp(WashingHelp);
     }
 

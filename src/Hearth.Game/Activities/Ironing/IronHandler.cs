@@ -39,6 +39,9 @@ public sealed class IronHandler : Behaviour, ICoverageChore
     public AudioSource? steamSound;
     public bool isChangingCloth;
 
+    /// <summary>The close view at the board (the mother ironing, the fixed camera); none keeps the walker's camera.</summary>
+    public StationView? view;
+
     // A second start while the first is pending or done would lay the set-up out twice.
     private bool started;
 
@@ -98,7 +101,7 @@ public sealed class IronHandler : Behaviour, ICoverageChore
     {
         clothIroningObject?.SetActive(true);
         ironTable?.SetActive(false);
-        ActivityBridge.Begin();
+        StationView.OpenOrBegin(view);
         ActivityBridge.ShowHelp(IroningHelp);
         counterObject?.SetActive(true);
     }

@@ -5,7 +5,7 @@ namespace Hearth.Game.Player.Animation;
 
 /// <summary>
 /// The player model's hands during an action: each hand whose flag an activity set follows its transform; a hand
-/// whose flag is off is left to the animation.
+/// whose flag is off, or whose transform is hidden (a tool put away), is left to the animation.
 /// </summary>
 public sealed class PlayersActionsIK : Behaviour
 {
@@ -24,13 +24,15 @@ public sealed class PlayersActionsIK : Behaviour
             return;
         }
         // A flag set before its transform is given pins nothing.
-        if (isLeftIkActive)
+        if (isLeftIkActive && Shown(leftTransform))
         {
             IkPin.Pin(animator!, AvatarIKGoal.LeftHand, leftTransform, 1f);
         }
-        if (isRightIkActive)
+        if (isRightIkActive && Shown(rightTransform))
         {
             IkPin.Pin(animator!, AvatarIKGoal.RightHand, rightTransform, 1f);
         }
     }
+
+    private static bool Shown(Transform? target) => target is not null && target && target.gameObject.activeInHierarchy;
 }
