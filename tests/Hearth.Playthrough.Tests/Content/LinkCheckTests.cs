@@ -33,12 +33,12 @@ public class LinkCheckTests
             "Tidy Level/Home At The Door: TimelinePlayer.events[1].events[0]: there is no player action 2 (player actions are 0..1)"
         },
         {
-            "scenes/GamePlay.yaml", "camPos: 5", "camPos: 15",
-            "Player Logic: PlayerAnimationAndPositionHandler.playerAnimations[0].camPos: there is no camera slot 15 (camera slots are 0..14)"
+            "scenes/GamePlay.yaml", "camPos: 5", "camPos: 40",
+            "Player Logic: PlayerAnimationAndPositionHandler.playerAnimations[0].camPos: there is no camera slot 40 (camera slots are 0..16)"
         },
         {
-            "scenes/GamePlay.yaml", "positionIndex: 3", "positionIndex: 10",
-            "Player Logic: PlayerAnimationAndPositionHandler.playerAnimations[1].positionIndex: there is no placement point 10 (placement points are 0..9)"
+            "scenes/GamePlay.yaml", "positionIndex: 3", "positionIndex: 40",
+            "Player Logic: PlayerAnimationAndPositionHandler.playerAnimations[1].positionIndex: there is no placement point 40 (placement points are 0..11)"
         },
         {
             "scenes/GamePlay.yaml", "levelsOrder: [1, ", "levelsOrder: [99, ",
