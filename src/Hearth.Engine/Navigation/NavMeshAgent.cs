@@ -64,8 +64,22 @@ public sealed class NavMeshAgent : Behaviour
 
     public Vector3 velocity { get; private set; }
 
-    /// <summary>Distance left along the path; 0 without one.</summary>
-    public float remainingDistance => hasPath ? Remaining(FloorPosition) : 0f;
+    /// <summary>
+    /// Distance left along the path; 0 without one. An agent halted at its stopping distance reports exactly that
+    /// distance, not the rounding left over from its last step, so "remaining ≤ stopping distance" holds on arrival.
+    /// </summary>
+    public float remainingDistance
+    {
+        get
+        {
+            if (!hasPath)
+            {
+                return 0f;
+            }
+            var left = Remaining(FloorPosition);
+            return left > stoppingDistance && left - stoppingDistance <= ArrivalSlack ? stoppingDistance : left;
+        }
+    }
 
     /// <summary>The corner the agent is walking toward, or its position without a path.</summary>
     public Vector3 steeringTarget => hasPath && next < route.cornerCount ? route.Span[next] + Offset : transform.position;
@@ -152,7 +166,7 @@ public sealed class NavMeshAgent : Behaviour
         }
         var from = FloorPosition;
         var toStop = Remaining(from) - stoppingDistance;
-        if (toStop <= 0f)
+        if (toStop <= ArrivalSlack)
         {
             currentSpeed = 0f;
             return;

@@ -45,7 +45,7 @@ public class NavAgentTests
         }
 
         Assert.True(crossedInDoor);
-        Assert.InRange(agent.remainingDistance, stop - 1e-3f, stop + 1e-3f);
+        Assert.InRange(agent.remainingDistance, stop - 1e-3f, stop);
         if (stop == 0f)
         {
             Assert.Equal(0f, agent.remainingDistance);
