@@ -42,6 +42,7 @@ public static class BuiltInAssets
         Hearth.Game.Puzzle.Screens.PuzzleSprites.Register(registry);
         Hearth.Game.Activities.Exercise.ExerciseAssets.Register(registry);
         Hearth.Game.Activities.Kids.KidsAssets.Register(registry);
+        Hearth.Game.Player.Patrol.PatrolAssets.Register(registry);
         HumanoidClips.Register(registry);
     }
 

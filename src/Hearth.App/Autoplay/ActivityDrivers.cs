@@ -24,6 +24,7 @@ internal static class ActivityDrivers
         new SaladDriver(),
         new FruitEatingDriver(),
         new PopcornDriver(),
+        new PatrolDriver(),
     ];
 
     /// <summary>One line per declared scene path that names no object: "autoplay DRIVER: scenes/GamePlay.yaml: PATH: …".</summary>

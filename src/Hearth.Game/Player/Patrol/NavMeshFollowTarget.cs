@@ -171,11 +171,12 @@ public sealed class NavMeshFollowTarget : Behaviour
     /// <summary>The fixed camera at the captured slot, turned toward the character.</summary>
     public void showCapturedAnimation()
     {
+        // The camera's look-at wakes with the camera, so it is told its target after the camera is on.
+        CameraPositionController.Instance?.setCameraPosition(CameraPositionController.CapturedSlot, true);
         if (CameraLookAtTarget.Instance is { } look)
         {
             look.target = transform;
         }
-        CameraPositionController.Instance?.setCameraPosition(CameraPositionController.CapturedSlot, true);
     }
 
     public void showCapturedAnimation(float time) => Invoke(ShowCapturedAnimationCall, time);
