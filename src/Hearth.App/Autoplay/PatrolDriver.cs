@@ -15,7 +15,8 @@ internal sealed class PatrolDriver : IActivityDriver
     private const string Bed = "Patrol Level/Dog Rounds/2 Bed";
     private const string Tree = "Patrol Level/Tree";
 
-    // The nap lasts eight seconds and the walk to the tree with the aim about six: set off only early in a nap.
+    // The nap lasts twenty seconds; the walk to the tree and the aim take five (headless) to fifteen (a slow window):
+    // set off only early in a nap.
     private const float SetOffWithin = 2f;
 
     private float? napFrom;
