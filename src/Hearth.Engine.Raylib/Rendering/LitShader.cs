@@ -9,34 +9,68 @@ namespace Hearth.Engine.Raylib.Rendering;
 /// <see cref="MaxPointLights"/> short-range point lights, worked out in linear light and brought back to the screen
 /// through a soft tone curve so bright counters do not burn out; vertex colours, the main texture placed by offset and
 /// scale (or laid on in world space, for floors and walls whatever their scale), emission and a rim glow towards the
-/// silhouette (highlighted targets). Unlit materials skip
-/// all of it and show their colours as authored. Texture rows are stored top first while mesh texture coordinates
-/// have v up, so v is flipped here. The instanced variant takes each copy's model matrix as a vertex attribute, at
-/// locations no other attribute uses, because the mesh's vertex array keeps them enabled afterwards.
+/// silhouette (highlighted targets). Unlit materials skip all of it and show their colours as authored.
+/// On a software rasteriser every pixel's instruction counts, so what depends only on a vertex (its normal, the
+/// texture coordinates, ambient and sun) is worked out per vertex; flat faces come out the same and round ones are
+/// smooth enough. Per pixel stay the contact darkening, the point lights the renderer found in reach of the object
+/// (often one or none) and the texture reads that a material has. Texture rows are stored top first while mesh
+/// texture coordinates have v up, so v is flipped. The instanced variant takes each copy's model matrix as a vertex
+/// attribute, at locations no other attribute uses, because the mesh's vertex array keeps them enabled afterwards.
 /// </summary>
 internal sealed class LitShader
 {
     public const int MaxPointLights = 4;
 
-    private const string InstancedVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
+    // The shared vertex work, after the world position and normal are known.
+    private const string VertexCommon = """
         in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
         in vec4 vertexColor;
-        layout(location = 12) in mat4 instanceTransform;
-        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        uniform float worldTexture;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragWorld;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+
+        void shade(vec3 world, vec3 normal)
+        {
+            float len = length(normal);
+            vec3 n = len > 0.0 ? normal / len : vec3(0.0, 1.0, 0.0);
+            vec2 uv = vertexTexCoord;
+            if (worldTexture > 0.0)
+            {
+                // Project on the plane the surface faces most.
+                vec3 a = abs(n);
+                uv = a.y >= a.x && a.y >= a.z ? world.xz : (a.x >= a.z ? world.zy : world.xy);
+                uv /= worldTexture;
+            }
+            uv = uv * uvTransform.xy + uvTransform.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragColor = vertexColor;
+            fragNormal = n;
+            fragWorld = world;
+            fragAmbient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            fragSun = lightColor * max(dot(n, -lightDirection), 0.0);
+        }
+        """;
+
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 12) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """ + "\n" + VertexCommon + "\n" + """
         void main()
         {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
+            shade(world.xyz, transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             gl_Position = mvp * world;
         }
         """;
@@ -44,22 +78,14 @@ internal sealed class LitShader
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 fragWorld;
+        """ + "\n" + VertexCommon + "\n" + """
         void main()
         {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            shade((matModel * vec4(vertexPosition, 1.0)).xyz, (matNormal * vec4(vertexNormal, 0.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -71,28 +97,25 @@ internal sealed class LitShader
         in vec4 fragColor;
         in vec3 fragNormal;
         in vec3 fragWorld;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
         uniform sampler2D texture0;
         uniform sampler2D emissionMap;
         uniform vec4 colDiffuse;
-        uniform vec4 uvTransform;
-        uniform float worldTexture;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform int pointCount;
         uniform vec3 pointPosition[MAX_POINTS];
         uniform vec3 pointColor[MAX_POINTS];
-        uniform float pointRange[MAX_POINTS];
+        uniform float pointInverseRange[MAX_POINTS];
         uniform vec3 emissionColor;
         uniform float lit;
+        uniform float textured;
+        uniform float emissionMapped;
         uniform vec3 contact;
         uniform vec3 rimColor;
         uniform vec3 eyePosition;
         out vec4 finalColor;
 
         // Gamma 2 rather than 2.2: a square and a square root cost far less than pow on a software rasteriser.
-        vec3 toLinear(vec3 c) { return c * c; }
         vec3 toScreen(vec3 c) { return sqrt(max(c, vec3(0.0))); }
 
         // Linear up to a knee, then a soft shoulder towards white.
@@ -105,53 +128,48 @@ internal sealed class LitShader
 
         void main()
         {
-            float len = length(fragNormal);
-            vec3 n = len > 0.0 ? fragNormal / len : vec3(0.0, 1.0, 0.0);
-            vec2 uv = fragTexCoord;
-            if (worldTexture > 0.0)
+            vec4 albedo = colDiffuse * fragColor;
+            if (textured > 0.5)
             {
-                // Project on the plane the surface faces most.
-                vec3 a = abs(n);
-                uv = a.y >= a.x && a.y >= a.z ? fragWorld.xz : (a.x >= a.z ? fragWorld.zy : fragWorld.xy);
-                uv /= worldTexture;
+                albedo *= texture(texture0, fragTexCoord);
             }
-            uv = uv * uvTransform.xy + uvTransform.zw;
-            uv.y = 1.0 - uv.y;
-            vec4 albedo = texture(texture0, uv) * colDiffuse * fragColor;
-            vec3 emissive = emissionColor * texture(emissionMap, uv).rgb;
+            vec3 emissive = emissionColor;
+            if (emissionMapped > 0.5)
+            {
+                emissive *= texture(emissionMap, fragTexCoord).rgb;
+            }
             if (rimColor.r + rimColor.g + rimColor.b > 0.0)
             {
-                float facing = max(dot(n, normalize(eyePosition - fragWorld)), 0.0);
-                emissive += rimColor * pow(1.0 - facing, 2.0);
+                float facing = max(dot(normalize(fragNormal), normalize(eyePosition - fragWorld)), 0.0);
+                float edge = 1.0 - facing;
+                emissive += rimColor * (edge * edge);
             }
             if (lit < 0.5)
             {
                 finalColor = vec4(albedo.rgb + emissive, albedo.a);
                 return;
             }
-            vec3 base = toLinear(albedo.rgb);
-            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 ambient = fragAmbient;
             // Contact darkening: upright faces darken towards the floor and a little towards the ceiling, so walls
             // and furniture sit in the room instead of floating on it. contact = (floor, reach, ceiling).
-            if (contact.y > 0.0 && abs(n.y) < 0.7)
+            if (contact.y > 0.0 && abs(fragNormal.y) < 0.7)
             {
-                float h = fragWorld.y - contact.x;
-                float low = smoothstep(0.0, contact.y, h);
+                float low = smoothstep(0.0, contact.y, fragWorld.y - contact.x);
                 float high = contact.z > contact.x ? smoothstep(0.0, contact.y * 0.6, contact.z - fragWorld.y) : 1.0;
-                light *= mix(0.62, 1.0, low) * mix(0.85, 1.0, high);
+                ambient *= mix(0.62, 1.0, low) * mix(0.85, 1.0, high);
             }
-            light += lightColor * max(dot(n, -lightDirection), 0.0);
-            for (int i = 0; i < MAX_POINTS; i++)
+            vec3 light = ambient + fragSun;
+            for (int i = 0; i < pointCount; i++)
             {
-                if (i >= pointCount) break;
                 vec3 toLight = pointPosition[i] - fragWorld;
-                float d = length(toLight);
-                float fall = clamp(1.0 - d / pointRange[i], 0.0, 1.0);
+                float d2 = max(dot(toLight, toLight), 1e-8);
+                float inverse = inversesqrt(d2);
+                float fall = clamp(1.0 - d2 * inverse * pointInverseRange[i], 0.0, 1.0);
                 // Half-wrapped so a lamp also warms the sides of things facing away a little.
-                float facing = clamp(dot(n, toLight / max(d, 1e-4)) * 0.75 + 0.25, 0.0, 1.0);
-                light += pointColor[i] * (fall * fall) * facing;
+                float facing = clamp(dot(fragNormal, toLight) * inverse * 0.75 + 0.25, 0.0, 1.0);
+                light += pointColor[i] * (fall * fall * facing);
             }
-            vec3 color = tone(base * light + toLinear(emissive));
+            vec3 color = tone(albedo.rgb * albedo.rgb * light + emissive * emissive);
             finalColor = vec4(toScreen(color), albedo.a);
         }
         """;
@@ -164,13 +182,18 @@ internal sealed class LitShader
     private readonly int pointCount;
     private readonly int pointPosition;
     private readonly int pointColor;
-    private readonly int pointRange;
+    private readonly int pointInverseRange;
     private readonly int worldTexture;
     private readonly int contact;
     private readonly int rimColor;
     private readonly int eyePosition;
     private readonly int emissionColor;
     private readonly int lit;
+    private readonly int textured;
+    private readonly int emissionMapped;
+    private readonly Vector3[] reachPositions = new Vector3[MaxPointLights];
+    private readonly Vector3[] reachColors = new Vector3[MaxPointLights];
+    private readonly float[] reachInverseRanges = new float[MaxPointLights];
 
     public unsafe LitShader(bool instanced)
     {
@@ -196,19 +219,24 @@ internal sealed class LitShader
         pointCount = RL.GetShaderLocation(Shader, "pointCount");
         pointPosition = RL.GetShaderLocation(Shader, "pointPosition");
         pointColor = RL.GetShaderLocation(Shader, "pointColor");
-        pointRange = RL.GetShaderLocation(Shader, "pointRange");
+        pointInverseRange = RL.GetShaderLocation(Shader, "pointInverseRange");
         worldTexture = RL.GetShaderLocation(Shader, "worldTexture");
         contact = RL.GetShaderLocation(Shader, "contact");
         rimColor = RL.GetShaderLocation(Shader, "rimColor");
         eyePosition = RL.GetShaderLocation(Shader, "eyePosition");
         emissionColor = RL.GetShaderLocation(Shader, "emissionColor");
         lit = RL.GetShaderLocation(Shader, "lit");
+        textured = RL.GetShaderLocation(Shader, "textured");
+        emissionMapped = RL.GetShaderLocation(Shader, "emissionMapped");
     }
 
     public Shader Shader { get; }
 
     /// <summary>The material whose surface values the program holds now; null forces the next one to be sent.</summary>
     public Hearth.Engine.Rendering.Material? Applied { get; set; }
+
+    /// <summary>Which of the frame's point lights the program holds now (a bit each); -1 forces the next set to be sent.</summary>
+    public int AppliedLights { get; set; } = -1;
 
     /// <summary>The sun and the ambient, in linear light.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground, Vector3 contactShade, Vector3 eye)
@@ -219,28 +247,51 @@ internal sealed class LitShader
         RL.SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, ambientSky, sky, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, ambientGround, ground, ShaderUniformDataType.Vec3);
+        AppliedLights = -1;
     }
 
-    /// <summary>The first <paramref name="count"/> point lights: world positions, linear colours and ranges.</summary>
-    public void SetPointLights(int count, Vector3[] positions, Vector3[] colors, float[] ranges)
+    /// <summary>
+    /// The point lights picked by <paramref name="mask"/> (bit i: light i of the frame's lists) as world positions,
+    /// linear colours and ranges; sent only when the pick differs from the one the program holds.
+    /// </summary>
+    public void SetPointLights(int mask, Vector3[] positions, Vector3[] colors, float[] ranges)
     {
+        if (mask == AppliedLights)
+        {
+            return;
+        }
+        AppliedLights = mask;
+        var count = 0;
+        for (var i = 0; i < MaxPointLights && i < positions.Length; i++)
+        {
+            if ((mask & (1 << i)) == 0)
+            {
+                continue;
+            }
+            reachPositions[count] = positions[i];
+            reachColors[count] = colors[i];
+            reachInverseRanges[count] = 1f / ranges[i];
+            count++;
+        }
         RL.SetShaderValue(Shader, pointCount, count, ShaderUniformDataType.Int);
         if (count == 0)
         {
             return;
         }
-        RL.SetShaderValueV(Shader, pointPosition, positions, ShaderUniformDataType.Vec3, count);
-        RL.SetShaderValueV(Shader, pointColor, colors, ShaderUniformDataType.Vec3, count);
-        RL.SetShaderValueV(Shader, pointRange, ranges, ShaderUniformDataType.Float, count);
+        RL.SetShaderValueV(Shader, pointPosition, reachPositions, ShaderUniformDataType.Vec3, count);
+        RL.SetShaderValueV(Shader, pointColor, reachColors, ShaderUniformDataType.Vec3, count);
+        RL.SetShaderValueV(Shader, pointInverseRange, reachInverseRanges, ShaderUniformDataType.Float, count);
     }
 
-    public void SetSurface(Vector4 uv, Vector3 emission, bool isLit, float worldTextureSize, Vector3 rim)
+    public void SetSurface(Vector4 uv, Vector3 emission, bool isLit, float worldTextureSize, Vector3 rim, bool hasTexture, bool hasEmissionMap)
     {
         RL.SetShaderValue(Shader, rimColor, rim, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, uvTransform, uv, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, emissionColor, emission, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, lit, isLit ? 1f : 0f, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, worldTexture, worldTextureSize, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, textured, hasTexture ? 1f : 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, emissionMapped, hasEmissionMap ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     public void Unload() => RL.UnloadShader(Shader);

@@ -38,6 +38,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
     private readonly Vector3[] pointPositions = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[LitShader.MaxPointLights];
     private readonly float[] pointRanges = new float[LitShader.MaxPointLights];
+    private int pointCount;
     private readonly GpuMeshes meshes = new();
     private readonly TextFonts fonts;
     private readonly SceneImmediate immediate;
@@ -193,6 +194,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
             if (meshes.TryGet(chunk.merged, frame, out var gpu))
             {
                 Apply(chunk.material, shader);
+                Reach(shader, chunk.bounds);
                 RL.DrawMesh(gpu, material, Matrix4x4.Identity);
                 Count(chunk.merged);
                 chunksDrawn++;
@@ -261,6 +263,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         }
         Apply(item.Material!, shader);
         var m = item.LocalToWorld;
+        Reach(shader, Renderer.TransformBounds(item.Mesh!.bounds, m));
         // A mirroring transform turns the winding around, so the other face is culled for it.
         var mirrored = m.GetDeterminant() < 0f;
         if (mirrored)
@@ -305,6 +308,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         }
         material.Shader = instancedShader.Shader;
         Apply(first.Material!, instancedShader);
+        instancedShader.SetPointLights((1 << pointCount) - 1, pointPositions, pointColors, pointRanges);
         fixed (Matrix4x4* transforms = instanceBuffer)
         {
             RL.DrawMeshInstanced(gpu, material, transforms, n);
@@ -337,7 +341,8 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
             var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
             var e = m.emissionColor;
             var rim = m.rimColor;
-            program.SetSurface(uv, new Vector3(e.r, e.g, e.b), m.shader == ShaderKind.Lit, Math.Max(0f, m.worldTextureSize), new Vector3(rim.r, rim.g, rim.b));
+            program.SetSurface(uv, new Vector3(e.r, e.g, e.b), m.shader == ShaderKind.Lit, Math.Max(0f, m.worldTextureSize), new Vector3(rim.r, rim.g, rim.b),
+                hasTexture: m.mainTexture is not null, hasEmissionMap: m.emissionMap is not null);
         }
     }
 
@@ -352,7 +357,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
             color = Linear(light.color) * light.intensity;
         }
         var (sky, ground) = world.HemisphereAmbient();
-        var count = world.NearestPointLights(eye, nearLights);
+        var count = pointCount = world.NearestPointLights(eye, nearLights);
         for (var i = 0; i < count; i++)
         {
             var l = nearLights[i];
@@ -363,10 +368,12 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         }
         var contact = new Vector3(world.floorHeight, Math.Max(0f, world.contactShadeReach), world.ceilingHeight);
         shader.SetLight(direction, color, Linear(sky), Linear(ground), contact, eye);
-        shader.SetPointLights(count, pointPositions, pointColors, pointRanges);
         instancedShader.SetLight(direction, color, Linear(sky), Linear(ground), contact, eye);
-        instancedShader.SetPointLights(count, pointPositions, pointColors, pointRanges);
     }
+
+    // Only the lamps whose range reaches the object's box are shaded for it.
+    private void Reach(LitShader program, in Bounds box) =>
+        program.SetPointLights(LightReach.Mask(box, pointPositions.AsSpan(0, pointCount), pointRanges.AsSpan(0, pointCount)), pointPositions, pointColors, pointRanges);
 
     // Authored colours are sRGB; the shader lights in linear values, with the same gamma 2 it decodes with.
     private static Vector3 Linear(Color c) => new(c.r * c.r, c.g * c.g, c.b * c.b);
