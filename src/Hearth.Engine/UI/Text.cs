@@ -23,6 +23,19 @@ public sealed class Text : Graphic
     public int resizeTextMinSize = 10;
     public int resizeTextMaxSize = 40;
 
+    // The last two layouts (drawing and measuring ask for different ones) and the last best fit, by everything they
+    // depend on: a text is laid out again only when its text, size, box, scale, colour or font changes.
+    private LayoutKey lastKey;
+    private TextBlock? lastBlock;
+    private LayoutKey previousKey;
+    private TextBlock? previousBlock;
+    private (BestFitKey Key, int Size)? bestFit;
+
+    private readonly record struct LayoutKey(string Text, Font Font, int MetricsVersion, FontStyle Style, int FontSize, float Size,
+        float WrapWidth, float Scale, Color Color, bool Rich, float LineSpacing);
+
+    private readonly record struct BestFitKey(LayoutKey Layout, float Width, float Height, int Min, int Max);
+
     public bool richText
     {
         get => supportRichText;
@@ -134,6 +147,26 @@ public sealed class Text : Graphic
 
     private TextBlock Lay(float size, float wrapWidth, float scale, Color baseColor)
     {
+        var font = usedFont;
+        var key = new LayoutKey(text, font, font.metricsVersion, fontStyle, fontSize, size, wrapWidth, scale, baseColor, supportRichText, lineSpacing);
+        if (lastBlock is not null && key == lastKey)
+        {
+            return lastBlock;
+        }
+        if (previousBlock is not null && key == previousKey)
+        {
+            (lastKey, previousKey) = (previousKey, lastKey);
+            (lastBlock, previousBlock) = (previousBlock, lastBlock);
+            return lastBlock;
+        }
+        var block = LayNow(size, wrapWidth, scale, baseColor);
+        (previousKey, previousBlock) = (lastKey, lastBlock);
+        (lastKey, lastBlock) = (key, block);
+        return block;
+    }
+
+    private TextBlock LayNow(float size, float wrapWidth, float scale, Color baseColor)
+    {
         var runs = RichText.Parse(text, fontStyle, baseColor, size, supportRichText);
         var k = size / Math.Max(1, fontSize);
         for (var i = 0; i < runs.Count; i++)
@@ -151,14 +184,26 @@ public sealed class Text : Graphic
     {
         var max = Math.Max(resizeTextMinSize, resizeTextMaxSize);
         var min = Math.Max(1, Math.Min(resizeTextMinSize, resizeTextMaxSize));
+        var font = usedFont;
+        var key = new BestFitKey(
+            new LayoutKey(text, font, font.metricsVersion, fontStyle, fontSize, 0f, wrapWidth, scale, Color.white, supportRichText, lineSpacing),
+            rect.width, rect.height, min, max);
+        if (bestFit is { } known && known.Key == key)
+        {
+            return known.Size;
+        }
+        var fit = min;
         for (var size = max; size > min; size--)
         {
-            var block = Lay(size, wrapWidth, scale, Color.white);
+            // Trial sizes go straight to layout so they do not push the drawn layout out of the cache.
+            var block = LayNow(size, wrapWidth, scale, Color.white);
             if (block.height <= rect.height + 0.5f && block.width <= rect.width + 0.5f)
             {
-                return size;
+                fit = size;
+                break;
             }
         }
-        return min;
+        bestFit = (key, fit);
+        return fit;
     }
 }

@@ -121,6 +121,46 @@ public class TextTests
         Assert.Equal(210f, h.Painter.Texts[1].TopLeft.X);
     }
 
+    /// <summary>Every character 1 em wide: twice the width of <see cref="MonoMetrics"/>.</summary>
+    private sealed class WideMetrics : IFontMetrics
+    {
+        public float Ascent => 0.8f;
+
+        public float Descent => 0.2f;
+
+        public float Advance(int codePoint, FontStyle style) => 1f;
+    }
+
+    // "ab ab" right-aligned in a 100 × 40 box at size 10: one line of 25 px, drawn at x = 175.
+    public static TheoryData<string, Action<Text>, string> Changes => new()
+    {
+        { "text", t => t.text = "abc ab", "abc ab@170,10" },
+        { "font size", t => t.fontSize = 20, "ab ab@150,20" },
+        { "box width", t => UiHarness.Place(t.rectTransform, 100, 100, 20, 40), "ab@110,10|ab@110,10" },
+        { "canvas scale", t => t.canvas!.scaleFactor = 2f, "ab ab@350,20" },
+        { "player text scale", _ => Runtime.Current.GetService<UiSystem>()!.textScale = 1.2f, "ab ab@170,12" },
+        { "font metrics", t => t.usedFont.metrics = new WideMetrics(), "ab ab@150,10" },
+        { "best fit", t => { t.resizeTextForBestFit = true; t.resizeTextMinSize = 4; t.resizeTextMaxSize = 10; UiHarness.Place(t.rectTransform, 100, 100, 20, 10); }, "ab ab@100,8" },
+        { "nothing", _ => { }, "ab ab@175,10" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_text_is_laid_out_again_when_anything_its_layout_depends_on_changes(string what, Action<Text> change, string expected)
+    {
+        using var h = new UiHarness();
+        var text = MakeText(h, "ab ab", TextAnchor.UpperRight);
+        Assert.Equal("ab ab@175,10", Placed(text));
+        Assert.Equal(25f, text.preferredWidth);
+
+        change(text);
+
+        Assert.True(expected == Placed(text), $"after a change of {what}: {Placed(text)}");
+    }
+
+    private static string Placed(Text text) =>
+        string.Join("|", text.Arrange().Select(p => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{p.Run.text}@{p.TopLeft.X},{p.Run.size}")));
+
     [Fact]
     public void Headless_metrics_make_bold_wider_and_measure_whole_code_points()
     {
