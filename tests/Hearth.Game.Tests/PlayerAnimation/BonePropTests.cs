@@ -1,6 +1,8 @@
 using System.Numerics;
 using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
+using Hearth.Engine.Rendering;
+using Hearth.Engine.Rendering.Modelling;
 using Hearth.Engine.Services;
 using Hearth.Game.Player.Animation;
 
@@ -62,5 +64,22 @@ public class BonePropTests
         Assert.Same(rig.Model.transform, cup.transform.parent);
         Assert.Equal(Offset, cup.transform.localPosition);
         Assert.Contains(warnings, w => w.Contains("no bone 'Hips/Tail'"));
+    }
+
+    [Fact]
+    public void A_prop_with_a_grip_closes_the_holding_hand_while_shown_and_opens_it_when_hidden()
+    {
+        using var rig = new PlayerRig();
+        var hand = rig.Model.transform.Find(HumanoidBones.RightHand + "/Visual")!.GetComponent<MeshFilter>()!;
+        var open = hand.sharedMesh;
+        var cup = Prop(rig.Model, HumanoidBones.RightHand, true);
+        cup.GetComponent<BoneProp>()!.grip = HandGrip.Wrap;
+        rig.Step();
+
+        Assert.Equal("Right Hand Wrap", hand.sharedMesh!.name);
+        cup.SetActive(false);
+        Assert.Same(open, hand.sharedMesh);
+        cup.SetActive(true);
+        Assert.Equal("Right Hand Wrap", hand.sharedMesh!.name);
     }
 }
