@@ -73,7 +73,7 @@ public static class BodyMeshes
         var t = Math.Clamp((fromFace - 35f) / 65f, 0f, 1f);
         var smooth = t * t * (3f - (2f * t));
         var locks = 3f * MathF.Sin(around * 9f);
-        return (60f + (75f * smooth) + locks) * MathF.PI / 180f;
+        return (56f + (79f * smooth) + locks) * MathF.PI / 180f;
     }
 
     // A grid of (around, down) points: over the crown as an ellipsoid, below its equator falling nearly straight

@@ -40,8 +40,9 @@ public static class HumanoidSkin
 
     private static IReadOnlyList<SkinRing> Torso(BodyColors c) =>
     [
-        R(0.765f, 0.05f, 0.04f, c.bottom, Hips, cz: -0.01f),
-        R(0.79f, 0.12f, 0.085f, c.bottom, Hips, cz: -0.01f),
+        // The seat tucks in between the tops of the legs, so no seam shows where they part.
+        R(0.78f, 0.035f, 0.035f, c.bottom, Hips, cz: -0.01f),
+        R(0.80f, 0.1f, 0.08f, c.bottom, Hips, cz: -0.01f),
         R(0.83f, 0.16f, 0.104f, c.bottom, Hips, cz: -0.012f),
         R(0.89f, 0.154f, 0.098f, c.bottom, Hips, cz: -0.008f),
         // The top's hem, a little proud of the waistband.
