@@ -16,6 +16,14 @@ public sealed class ScreenFittingTests
     [InlineData(0.8f, 0f)]
     public void The_screen_shape_picks_the_match(float ratio, float? match) => Assert.Equal(match, ScreenFit.MatchFor(ratio));
 
+    [Theory]
+    [InlineData(720, 1f, 3.6f)]
+    [InlineData(1080, 1.5f, 3.6f)]
+    [InlineData(1350, 0.84375f, 8f)]
+    [InlineData(0, 1f, 1f)]
+    public void An_orthographic_view_keeps_a_world_unit_at_its_canvas_size(int height, float canvasScale, float size)
+        => Assert.Equal(size, OrthographicCanvasFit.SizeFor(height, canvasScale, 100f), 3);
+
     private static CanvasScaler Canvas(string name, bool marked = false, bool active = true, float match = 0.5f, GameObject? parent = null)
     {
         var go = new GameObject(name);
