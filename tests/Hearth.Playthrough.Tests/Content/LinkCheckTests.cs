@@ -38,7 +38,7 @@ public class LinkCheckTests
         },
         {
             "scenes/GamePlay.yaml", "positionIndex: 3", "positionIndex: 40",
-            "Player Logic: PlayerAnimationAndPositionHandler.playerAnimations[1].positionIndex: there is no placement point 40 (placement points are 0..11)"
+            "Player Logic: PlayerAnimationAndPositionHandler.playerAnimations[1].positionIndex: there is no placement point 40 (placement points are 0..12)"
         },
         {
             "scenes/GamePlay.yaml", "levelsOrder: [1, ", "levelsOrder: [99, ",
