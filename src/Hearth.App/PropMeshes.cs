@@ -7,7 +7,7 @@ namespace Hearth.App;
 
 /// <summary>
 /// The props' own shapes, modelled in code so each reads at a glance: a guitar body with its waist, a hand with a
-/// thumb, a drinking glass and a bowl with rims and thickness, a chamfered box for furniture that catches the light on its edges. Each is
+/// thumb, a drinking glass and a bowl with rims and thickness, a chamfered box for furniture that catches the light on its edges, and the vacuum cleaner's canister, nozzle, wand and hose. Each is
 /// about a metre across, to be scaled in content; the first-person hands, with fingers closed for each kind of thing
 /// held, are at real size.
 /// </summary>
@@ -35,6 +35,24 @@ public static class PropMeshes
             yield return HandShape.Build($"Hand {grip}", grip);
             yield return HandShape.Build($"Hand {grip} Left", grip, left: true);
         }
+        foreach (var part in VacuumCleaner())
+        {
+            yield return part;
+        }
+    }
+
+    // A canister vacuum cleaner in its own metres, standing on the floor with +Z ahead: the canister to the front
+    // right, the hose looping from its nose up to the top of the wand, the wand down to the floor nozzle ahead.
+    private static IEnumerable<Mesh> VacuumCleaner()
+    {
+        // A rounded canister on its side (turned about Y by the lathe, laid down by the prefab).
+        yield return Shapes.Lathe("VacuumCanister", [new(0f, 0f), new(0.1f, 0f), new(0.15f, 0.04f), new(0.17f, 0.12f), new(0.16f, 0.26f), new(0.12f, 0.34f), new(0.05f, 0.37f), new(0f, 0.37f)], 28);
+        // The nozzle seen from the side (x ahead, y up): a low wedge, taller at the back where the wand meets it.
+        yield return Shapes.Extrude("VacuumNozzle", [new(0.09f, 0f), new(0.1f, 0.02f), new(0.06f, 0.045f), new(-0.03f, 0.06f), new(-0.08f, 0.055f), new(-0.09f, 0.02f), new(-0.08f, 0f)], 0.46f);
+        var wandTop = new Vector3(0.2f, 0.92f, 0.42f);
+        var neck = new Vector3(0f, 0.09f, 0.98f);
+        yield return Shapes.Tube("VacuumWand", [neck, Vector3.Lerp(neck, wandTop, 0.9f), wandTop, wandTop + new Vector3(0.01f, 0.03f, -0.12f)], 0.018f, 12);
+        yield return Shapes.Tube("VacuumHose", Shapes.Curve(new Vector3(0.5f, 0.2f, 1.07f), new Vector3(0.62f, 0.12f, 0.3f), wandTop + new Vector3(0f, -0.06f, 0.03f), 24).ToList(), 0.028f, 12);
     }
 
     // The outline of overlapping ellipses that all hold the origin: along each ray from it, the farthest of them

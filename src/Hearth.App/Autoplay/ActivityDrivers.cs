@@ -25,6 +25,7 @@ internal static class ActivityDrivers
         new FruitEatingDriver(),
         new PopcornDriver(),
         new PatrolDriver(),
+        new VacuumDriver(),
     ];
 
     /// <summary>One line per declared scene path that names no object: "autoplay DRIVER: scenes/GamePlay.yaml: PATH: …".</summary>

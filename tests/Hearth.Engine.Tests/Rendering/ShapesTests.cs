@@ -99,6 +99,30 @@ public class ShapesTests
         AssertWindingFollowsNormals(box);
     }
 
+    [Fact]
+    public void A_tube_along_a_bent_path_stays_closed_and_keeps_its_radius()
+    {
+        // A hose: down, round a bend and up again, with a repeated point that must not pinch it.
+        var path = Shapes.Curve(new Vector3(0f, 1f, 0f), new Vector3(0f, -0.5f, 0.6f), new Vector3(0f, 0.8f, 1.2f), 16).ToList();
+        path.Insert(3, path[3]);
+        var hose = Shapes.Tube("Hose", path, 0.05f, 10);
+
+        Assert.Equal(0, OpenEdges(hose));
+        AssertWindingFollowsNormals(hose);
+        var centres = path.Distinct().ToList();
+        foreach (var p in hose.vertices)
+        {
+            var nearest = centres.Min(c => Vector3.Distance(c, p));
+            Assert.InRange(nearest, 0f, 0.05f + 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void A_tube_needs_two_distinct_points()
+    {
+        Assert.Throws<ArgumentException>(() => Shapes.Tube("Dot", [Vector3.One, Vector3.One], 0.1f));
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

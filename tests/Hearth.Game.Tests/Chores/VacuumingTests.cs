@@ -16,13 +16,15 @@ public sealed class VacuumingTests
     public void The_level_is_won_a_second_after_95_percent_of_the_dirt_is_gone(float cleaned, bool wins)
     {
         PaintableTexture floor = null!;
+        VacuumCleanerHandler handler = null!;
         using var rig = new ChoreRig(TaskInsideLevel.Vacuum, _ =>
         {
             floor = ChoreRig.Surface("Rug", Vector3.Zero, 2f, texels: 100);
             floor.initialColor = Color.black;
-            var handler = new GameObject("Vacuum").AddComponent<VacuumCleanerHandler>();
+            handler = new GameObject("Vacuum").AddComponent<VacuumCleanerHandler>();
             handler.dirtSurfaces = [floor];
         }, PaintChannel.InverseAlpha);
+        handler.startVacuumCleaner();
         var limit = (int)MathF.Round(cleaned * 10_000f);
         floor.canvas.Fill((x, y) => new Color(0.3f, 0.25f, 0.2f, (y * 100) + x < limit ? 0f : 1f));
         rig.Frames(1);
@@ -32,6 +34,52 @@ public sealed class VacuumingTests
         rig.Seconds(3);
         Assert.Equal(wins, rig.Won);
         Assert.Equal(0, rig.LateEndings);
+    }
+
+    [Fact]
+    public void A_clean_floor_counts_for_nothing_until_the_cleaner_is_in_hand()
+    {
+        VacuumCleanerHandler handler = null!;
+        using var rig = new ChoreRig(TaskInsideLevel.Vacuum, _ =>
+        {
+            // Its dirt not laid (yet): a clear layer reads as all clean.
+            var floor = ChoreRig.Surface("Rug", Vector3.Zero, 2f, texels: 16);
+            handler = new GameObject("Vacuum").AddComponent<VacuumCleanerHandler>();
+            handler.dirtSurfaces = [floor];
+        }, PaintChannel.InverseAlpha);
+        rig.Seconds(3);
+        Assert.Equal(0f, rig.Router.ratio);
+        Assert.False(rig.Controller.hasLevelEnded);
+
+        handler.startVacuumCleaner();
+        rig.Seconds(2);
+        Assert.True(rig.Won);
+    }
+
+    [Fact]
+    public void Crumbs_leave_every_texel_dirty_at_the_start_with_patches_and_crumbs_over_a_light_film()
+    {
+        PaintableTexture floor = null!;
+        using var rig = new ChoreRig(TaskInsideLevel.Vacuum, _ =>
+        {
+            floor = ChoreRig.Surface("Rug", Vector3.Zero, 2f, texels: 128);
+            floor.countThreshold = 0.06f;
+            var pattern = floor.gameObject.AddComponent<CoveragePattern>();
+            pattern.pattern = CoveragePatternKind.Crumbs;
+            pattern.seed = 4;
+        });
+        Assert.Equal(0f, floor.Fraction(PaintChannel.InverseAlpha));
+        var alphas = new List<float>();
+        for (var y = 0; y < 128; y++)
+        {
+            for (var x = 0; x < 128; x++)
+            {
+                alphas.Add(floor.canvas.GetPaint(x, y).a);
+            }
+        }
+        // Mostly a faint film that barely dulls the floor, with solid crumbs and thick dust to be seen.
+        Assert.InRange(alphas.Count(a => a < 0.2f) / (float)alphas.Count, 0.5f, 0.95f);
+        Assert.True(alphas.Count(a => a > 0.95f) > 100);
     }
 
     [Fact]

@@ -171,6 +171,99 @@ public static class Shapes
         return b.ToMesh(name);
     }
 
+    /// <summary>
+    /// A round tube of <paramref name="radius"/> along a path of points (a hose, a cable, a bent handle), closed by a
+    /// flat cap at each end. The rings keep their orientation from one point to the next (no twist where the path
+    /// bends), so the surface shades smooth along the path; u runs around the tube, v along it in metres.
+    /// </summary>
+    public static Mesh Tube(string name, IReadOnlyList<Vector3> path, float radius, int sides = 12)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var points = new List<Vector3>(path.Count);
+        foreach (var p in path)
+        {
+            if (points.Count == 0 || Vector3.DistanceSquared(points[^1], p) > 1e-10f)
+            {
+                points.Add(p);
+            }
+        }
+        if (points.Count < 2)
+        {
+            throw new ArgumentException("a tube needs a path of at least two distinct points", nameof(path));
+        }
+        sides = Math.Max(3, sides);
+        var r = MathF.Abs(radius);
+        var b = new MeshBuilder();
+        var tangents = new Vector3[points.Count];
+        for (var i = 0; i < points.Count; i++)
+        {
+            var ahead = points[Math.Min(i + 1, points.Count - 1)] - points[Math.Max(i - 1, 0)];
+            tangents[i] = Vector3.Normalize(ahead);
+        }
+        // The first ring's "side" direction is any perpendicular; each next one is carried over (parallel transport).
+        var side = Vector3.Cross(tangents[0], MathF.Abs(tangents[0].Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        side = Vector3.Normalize(side);
+        var length = 0f;
+        var rings = new int[points.Count];
+        var sides3 = new Vector3[points.Count];
+        var ups = new Vector3[points.Count];
+        for (var i = 0; i < points.Count; i++)
+        {
+            if (i > 0)
+            {
+                length += Vector3.Distance(points[i - 1], points[i]);
+                side = Vector3.Normalize(side - (tangents[i] * Vector3.Dot(side, tangents[i])));
+            }
+            var up = Vector3.Cross(tangents[i], side);
+            sides3[i] = side;
+            ups[i] = up;
+            rings[i] = b.VertexCount;
+            for (var s = 0; s <= sides; s++)
+            {
+                var a = 2f * MathF.PI * s / sides;
+                var n = (side * MathF.Cos(a)) + (up * MathF.Sin(a));
+                b.AddVertex(points[i] + (n * r), n, new Vector2((float)s / sides, length));
+            }
+        }
+        for (var i = 0; i + 1 < points.Count; i++)
+        {
+            for (var s = 0; s < sides; s++)
+            {
+                var k0 = rings[i] + s;
+                var k1 = rings[i + 1] + s;
+                b.AddQuad(k0, k1, k1 + 1, k0 + 1);
+            }
+        }
+        foreach (var (end, outward) in new[] { (0, -tangents[0]), (points.Count - 1, tangents[^1]) })
+        {
+            var hub = b.AddVertex(points[end], outward, new Vector2(0.5f, 0.5f));
+            var ring = b.VertexCount;
+            for (var s = 0; s < sides; s++)
+            {
+                var a = 2f * MathF.PI * s / sides;
+                var n = (sides3[end] * MathF.Cos(a)) + (ups[end] * MathF.Sin(a));
+                b.AddVertex(points[end] + (n * r), outward, new Vector2(0.5f + (0.5f * MathF.Cos(a)), 0.5f + (0.5f * MathF.Sin(a))));
+            }
+            for (var s = 0; s < sides; s++)
+            {
+                b.AddTriangle(hub, ring + s, ring + ((s + 1) % sides));
+            }
+        }
+        return b.ToMesh(name);
+    }
+
+    /// <summary>Points along a quadratic curve from <paramref name="from"/> to <paramref name="to"/> pulled toward <paramref name="control"/>.</summary>
+    public static IEnumerable<Vector3> Curve(Vector3 from, Vector3 control, Vector3 to, int segments)
+    {
+        segments = Math.Max(1, segments);
+        for (var i = 0; i <= segments; i++)
+        {
+            var t = (float)i / segments;
+            var u = 1f - t;
+            yield return (from * (u * u)) + (control * (2f * u * t)) + (to * (t * t));
+        }
+    }
+
     /// <summary>Points around an ellipse, counter-clockwise from +X: a building block for outlines.</summary>
     public static IEnumerable<Vector2> Ellipse(Vector2 center, Vector2 radius, int points, float fromDegrees = 0f, float toDegrees = 360f)
     {

@@ -45,7 +45,14 @@ public sealed class VacuumCleanerHandler : Behaviour, ICoverageChore
     protected override void Start() =>
         walker = GameController.Instance?.firstPersonController?.GetComponent<FirstPersonController>();
 
-    public IReadOnlyList<PaintableTexture?> currentPaintables() => dirtSurfaces ?? [];
+    /// <summary>Whether the player has the cleaner in hand.</summary>
+    public bool isCleaning { get; private set; }
+
+    /// <summary>
+    /// The dirty surfaces, once the cleaner is in hand; none before, so a floor whose dirt is not laid yet (or a
+    /// surface set up clean) cannot win the level before the player has started.
+    /// </summary>
+    public IReadOnlyList<PaintableTexture?> currentPaintables() => isCleaning ? dirtSurfaces ?? [] : [];
 
     void ICoverageChore.takeCoverage(float ratio) => setVacuumRatio(ratio);
 
@@ -58,6 +65,7 @@ public sealed class VacuumCleanerHandler : Behaviour, ICoverageChore
             walker.headBob.verticalBobRange = 0f;
         }
         vacuumCleaner?.SetActive(true);
+        isCleaning = true;
     }
 
     /// <summary>The cleaned fraction of the room, each frame; from 95 % on the level completes once, a second later.</summary>

@@ -7,8 +7,8 @@ namespace Hearth.Game.Activities.Coverage;
 
 /// <summary>
 /// Draws what a coverage chore works away on its object's paint layer at the start: creases on a cloth and food
-/// stains on a dish (in the base, under the paint), or a coat of dust over a floor (in the paint itself, to be
-/// erased). Seeded, so a level looks the same every time.
+/// stains on a dish (in the base, under the paint), or a coat of dust over a floor, or a floor's dust and crumbs
+/// (in the paint itself, to be erased). Seeded, so a level looks the same every time.
 /// </summary>
 public sealed class CoveragePattern : Behaviour
 {
@@ -33,6 +33,10 @@ public sealed class CoveragePattern : Behaviour
             case CoveragePatternKind.Dust:
                 canvas.Fill((x, y) => Dust(x, y, canvas.width, canvas.height, random));
                 break;
+            case CoveragePatternKind.Crumbs:
+                var dirt = Crumbs(canvas.width, canvas.height, paintable.countThreshold, random);
+                canvas.Fill((x, y) => dirt[(y * canvas.width) + x]);
+                break;
             default:
                 // Marks multiply the surface's tint, which stays the colour a smoothing brush paints with.
                 paintable.baseTexture = Marks(canvas.width, canvas.height, random);
@@ -49,6 +53,70 @@ public sealed class CoveragePattern : Behaviour
         var grain = (float)random.NextDouble() * 0.2f;
         var a = Math.Clamp(0.6f + (patch * 0.4f) + grain - 0.1f, 0.55f, 1f);
         return new Color(markColor.r * (0.85f + grain), markColor.g * (0.85f + grain), markColor.b * (0.85f + grain), a);
+    }
+
+    private Color[] Crumbs(int w, int h, float threshold, Random random)
+    {
+        // The film sits just over the counting threshold, so all of it is dirt to be cleaned yet it barely dulls the
+        // floor; the patches and crumbs are what the eye sees go.
+        var film = Math.Clamp(threshold + 0.06f, 0.02f, 1f);
+        var dirt = new Color[w * h];
+        Array.Fill(dirt, markColor with { a = film });
+        var scale = Math.Min(w, h);
+        for (var i = 0; i < 9; i++)
+        {
+            var cx = (float)random.NextDouble() * w;
+            var cy = (float)random.NextDouble() * h;
+            var r = (0.06f + ((float)random.NextDouble() * 0.08f)) * scale;
+            var stretch = 0.6f + ((float)random.NextDouble() * 0.8f);
+            Dab(dirt, w, h, cx, cy, r, r * stretch, markColor, 0.8f, soft: true);
+        }
+        // Crumbs: golden and dark bits, a few clustered where something was eaten.
+        Color[] crumbColors = [new(0.72f, 0.5f, 0.24f, 1f), new(0.55f, 0.36f, 0.17f, 1f), new(0.85f, 0.72f, 0.45f, 1f), new(0.33f, 0.22f, 0.13f, 1f)];
+        for (var cluster = 0; cluster < 6; cluster++)
+        {
+            var cx = (float)random.NextDouble() * w;
+            var cy = (float)random.NextDouble() * h;
+            var spread = (0.05f + ((float)random.NextDouble() * 0.1f)) * scale;
+            for (var i = 0; i < 45; i++)
+            {
+                var x = cx + (((float)random.NextDouble() - 0.5f) * 2f * spread);
+                var y = cy + (((float)random.NextDouble() - 0.5f) * 2f * spread);
+                var r = (0.006f + ((float)random.NextDouble() * 0.01f)) * scale;
+                Dab(dirt, w, h, x, y, r, r * (0.6f + ((float)random.NextDouble() * 0.6f)), crumbColors[random.Next(crumbColors.Length)], 1f, soft: false);
+            }
+        }
+        return dirt;
+    }
+
+    // An elliptic dab laid over what is there: soft dabs fade out to their rim, hard ones have an edge a texel wide.
+    private static void Dab(Color[] dirt, int w, int h, float cx, float cy, float rx, float ry, Color color, float alpha, bool soft)
+    {
+        rx = MathF.Max(rx, 0.75f);
+        ry = MathF.Max(ry, 0.75f);
+        var x0 = Math.Max(0, (int)(cx - rx - 1f));
+        var x1 = Math.Min(w - 1, (int)(cx + rx + 1f));
+        var y0 = Math.Max(0, (int)(cy - ry - 1f));
+        var y1 = Math.Min(h - 1, (int)(cy + ry + 1f));
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var dx = (x + 0.5f - cx) / rx;
+                var dy = (y + 0.5f - cy) / ry;
+                var d = MathF.Sqrt((dx * dx) + (dy * dy));
+                var cover = soft ? Math.Clamp(1f - d, 0f, 1f) : Math.Clamp((1f - d) * MathF.Min(rx, ry), 0f, 1f);
+                if (cover <= 0f)
+                {
+                    continue;
+                }
+                var a = alpha * (soft ? cover * cover * (3f - (2f * cover)) : cover);
+                var under = dirt[(y * w) + x];
+                var outA = MathF.Max(under.a, a);
+                var k = a / MathF.Max(outA, 1e-6f);
+                dirt[(y * w) + x] = new Color(under.r + ((color.r - under.r) * k), under.g + ((color.g - under.g) * k), under.b + ((color.b - under.b) * k), outA);
+            }
+        }
     }
 
     private Texture2D Marks(int w, int h, Random random)

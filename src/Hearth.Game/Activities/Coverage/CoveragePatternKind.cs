@@ -10,4 +10,10 @@ public enum CoveragePatternKind
 
     /// <summary>A coat of dust in the paint layer itself, for a vacuum to erase.</summary>
     Dust = 2,
+
+    /// <summary>
+    /// A floor's dirt in the paint layer, for a vacuum to erase: a light film of dust everywhere (just thick enough
+    /// to count), thicker dust patches and scattered crumbs over it.
+    /// </summary>
+    Crumbs = 3,
 }

@@ -16,6 +16,12 @@ public sealed class PaintCoverageFill : Behaviour
     public PaintChannel channel = PaintChannel.Alpha;
     public Image? image;
 
+    /// <summary>Optional: shows the fraction as a whole percentage ("63 %").</summary>
+    public Text? figure;
+
+    [NonCopied]
+    private int shownPercent = -1;
+
     /// <summary>The last fraction read, unclamped.</summary>
     public float ratio { get; private set; }
 
@@ -27,6 +33,16 @@ public sealed class PaintCoverageFill : Behaviour
         if (image is not null)
         {
             image.fillAmount = Math.Clamp(ratio, 0f, 1f);
+        }
+        if (figure is not null)
+        {
+            // Rounded down, so it never reads 100 % with dirt left; written only when it changes.
+            var percent = (int)MathF.Floor((Math.Clamp(ratio, 0f, 1f) * 100f) + 1e-3f);
+            if (percent != shownPercent)
+            {
+                shownPercent = percent;
+                figure.text = $"{percent} %";
+            }
         }
         chore?.takeCoverage(ratio);
     }
