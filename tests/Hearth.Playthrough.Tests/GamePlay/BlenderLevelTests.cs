@@ -105,21 +105,37 @@ public sealed class BlenderLevelTests : IDisposable
         Assert.Equal(1f, rig.Find("Blender UI/Panel/Progress").GetComponent<Slider>()!.value, 0.001f);
         Assert.Equal(1f, rig.Find("Level/Blender/Liquid Pivot").transform.localScale.Y, 0.001f);
 
-        // The pour: the jar itself is lifted and tipped mouth down over the glass while the stream runs, then stands
-        // back on the base, upright, the one jar in the kitchen. Back in first person the glass is on offer.
+        // The pour: the jar itself is lifted and tipped over the glass; the shake in it stays level and runs out of
+        // its lip, the stream from the lip into the glass, the jug running low as the glass fills from the bottom.
+        // Then it stands back on the base, upright, the one jar in the kitchen. Back in first person the glass is
+        // on offer.
         var glass = blender.moveableGlass!;
         var jug = blender.newJug!.transform;
+        var shake = jug.Find("Shake")!.GetComponent<JarLiquid>()!;
+        var stream = rig.Find("Level/Blender View").transform.Find("Stream")!;
+        var glassLevel = rig.Find("Level/Blender View").transform.Find("Glass/Liquid Pivot")!;
         var steepest = 1f;
+        var pouringFrames = 0;
+        (float Jug, float Glass)? first = null, last = null;
         for (var i = 0; i < 60 * 12 && !glass.activeSelf; i++)
         {
             rig.Frames(1);
-            if (rig.Shown("Level/Blender View/Stream"))
+            if (stream.gameObject.activeInHierarchy && stream.GetComponent<MeshRenderer>()!.enabled)
             {
                 Assert.False(rig.Shown("Level/Blender"));
+                Assert.True(shake.fill > 0f, "a stream from an empty jug");
                 steepest = MathF.Min(steepest, jug.up.Y);
+                // The stream's upper end is the jug's lip.
+                var top = stream.position + (stream.up * stream.localScale.Y);
+                Assert.True(Vector3.Distance(top, shake.LipPosition) < 0.005f, $"the stream starts at {top}, the lip is at {shake.LipPosition}");
+                last = (shake.fill, glassLevel.localScale.Y);
+                first ??= last;
+                pouringFrames++;
             }
         }
-        Assert.True(steepest < 0f, $"the jug's mouth never went below level over the glass (up.y {steepest})");
+        Assert.True(pouringFrames > 30, $"the shake ran over the lip for {pouringFrames} frames");
+        Assert.True(steepest < 0.5f, $"the jug was never tipped over the glass (up.y {steepest})");
+        Assert.True(last!.Value.Jug < first!.Value.Jug - 0.2f && last.Value.Glass > first.Value.Glass + 0.5f, $"from {first} to {last}");
         Assert.True(glass.activeSelf, "the glass was never offered after the pour");
         Assert.True(player.activeSelf);
         Assert.False(rig.Shown("Level/Blender View"));

@@ -28,6 +28,9 @@ public sealed class BlenderHandler : Behaviour
     public const string PouringBool = "Pouring";
     public const float DropInterval = 0.7f;
     public const float GlassFillStep = 0.005f;
+
+    /// <summary>The glass fills in 3⅓ s of game time at any frame rate, in step with the jug's tilt.</summary>
+    public const float GlassFillPerSecond = 0.3f;
     private const float StageSlack = 1e-4f;
 
     /// <summary>The level's help text shown once the glass is offered ("Glass offered").</summary>
@@ -480,7 +483,7 @@ public sealed class BlenderHandler : Behaviour
         {
             if (level <= 1f)
             {
-                level += GlassFillStep;
+                level += GlassFillPerSecond * Hearth.Engine.Time.Time.deltaTime;
                 SetVerticalScale(glassLiquid, level);
             }
             else
