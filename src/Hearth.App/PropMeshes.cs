@@ -7,7 +7,8 @@ namespace Hearth.App;
 
 /// <summary>
 /// The props' own shapes, modelled in code so each reads at a glance: a guitar body with its waist, a hand with a
-/// thumb, a drinking glass and a bowl with rims and thickness, a chamfered box for furniture that catches the light on its edges, and the vacuum cleaner's canister, nozzle, wand and hose. Each is
+/// thumb, a drinking glass, a bowl, a basket and a jar with rims and thickness, a jar's lid, a chamfered box for
+/// furniture that catches the light on its edges, and the vacuum cleaner's canister, nozzle, wand and hose. Each is
 /// about a metre across, to be scaled in content; the first-person hands, with fingers closed for each kind of thing
 /// held, are at real size.
 /// </summary>
@@ -29,6 +30,11 @@ public static class PropMeshes
         yield return Shapes.Lathe("Glass", [new(0f, 0f), new(0.4f, 0f), new(0.42f, 0.02f), new(0.5f, 1f), new(0.45f, 1f), new(0.38f, 0.1f), new(0f, 0.1f)], 24);
         yield return Shapes.Lathe("Bowl", [new(0f, 0f), new(0.28f, 0f), new(0.42f, 0.18f), new(0.5f, 0.42f), new(0.46f, 0.44f), new(0.38f, 0.2f), new(0.24f, 0.08f), new(0f, 0.08f)], 28);
         yield return Shapes.ChamferedBox("SoftBox", Vector3.One, 0.08f);
+        // A flared tub with a rolled rim (a laundry basket), a straight jar with thick walls and base, and a jar's lid
+        // with a knob: a metre across and a metre high from the bottom, scaled in content.
+        yield return Shapes.Lathe("Basket", [new(0f, 0f), new(0.42f, 0f), new(0.45f, 0.03f), new(0.5f, 0.94f), new(0.52f, 1f), new(0.46f, 1f), new(0.41f, 0.06f), new(0f, 0.06f)], 28);
+        yield return Shapes.Lathe("JarBody", [new(0f, 0f), new(0.44f, 0f), new(0.46f, 0.02f), new(0.5f, 1f), new(0.46f, 1f), new(0.43f, 0.06f), new(0f, 0.06f)], 28);
+        yield return Shapes.Lathe("JarLid", [new(0f, 0f), new(0.53f, 0f), new(0.53f, 0.55f), new(0.22f, 0.7f), new(0.16f, 1f), new(0f, 1f)], 28);
         // First-person hands at real size, one a grip: "Hand Cup", "Hand Wrap" … and their left mirrors "… Left".
         foreach (var grip in Enum.GetValues<HandGrip>())
         {

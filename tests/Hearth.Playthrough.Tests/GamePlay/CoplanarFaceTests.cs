@@ -18,9 +18,10 @@ public sealed class CoplanarFaceTests
 
     private static Solid? SolidOf(MeshRenderer r)
     {
-        var mesh = r.GetComponent<MeshFilter>()?.sharedMesh?.name;
-        var round = mesh == "Cylinder";
-        if (!r.isVisible || (mesh != "Cube" && !round))
+        var mesh = r.GetComponent<MeshFilter>()?.sharedMesh?.name ?? "";
+        // Turned shapes stand on a flat bottom as a cylinder does.
+        var round = mesh is "Cylinder" or "JarBody" or "JarLid" or "Glass" or "Basket" or "Bowl";
+        if (!r.isVisible || (mesh is not "Cube" and not "SoftBox" && !round))
         {
             return null;
         }
