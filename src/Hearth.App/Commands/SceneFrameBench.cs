@@ -3,8 +3,10 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Facilities.FirstPerson;
 using Hearth.Engine.Mathematics;
+using Hearth.Engine.Raylib.Ui;
 using Hearth.Engine.Rendering;
 using Hearth.Engine.Services;
+using Hearth.Engine.UI;
 
 namespace Hearth.App.Commands;
 
@@ -67,6 +69,8 @@ public static class SceneFrameBench
 
             var update = new double[frames];
             var render = new double[frames];
+            var switches = new double[frames];
+            var painter = runtime.GetService<UiSystem>()?.Painter as RaylibUiPainter;
             var leg = 0;
             for (var i = 0; i < frames; i++)
             {
@@ -77,6 +81,7 @@ public static class SceneFrameBench
                 runtime.Step(FrameSeconds);
                 update[i] = runtime.LastUpdateSeconds * 1000.0;
                 render[i] = runtime.LastRenderSeconds * 1000.0;
+                switches[i] = painter?.TextureSwitches ?? 0;
             }
             var whole = update.Zip(render, (u, r) => u + r).ToArray();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -84,6 +89,11 @@ public static class SceneFrameBench
             output.WriteLine(Line("update", update));
             output.WriteLine(Line("render", render));
             output.WriteLine(Line("frame ", whole));
+            if (painter is not null)
+            {
+                var sorted = switches.Order().ToArray();
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"interface texture changes (draw calls): median {sorted[sorted.Length / 2]:F0} a frame"));
+            }
             return 0;
         }
         finally

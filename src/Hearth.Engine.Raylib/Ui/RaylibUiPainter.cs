@@ -20,6 +20,8 @@ namespace Hearth.Engine.Raylib.Ui;
 /// one drawn, with bilinear filtering: glyphs are never shrunk by more than about a tenth, which keeps them crisp at
 /// 1280×720 and 1920×1080 alike. The atlases hold Latin-1 and the usual typographic marks; code points a text uses
 /// beyond those are added and the atlases rebuilt at the end of the frame. Scroll views clip with the scissor.
+/// Every change of texture starts a new draw call, so filled rectangles are drawn from the white corner raylib leaves
+/// in each font atlas, with the atlas the last text used: a button's face and its label go out in one draw.
 /// Call <see cref="Unload"/> while the window still exists.
 /// </summary>
 public sealed class RaylibUiPainter : IUiPainter, IDisposable
@@ -32,6 +34,13 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     private readonly Dictionary<Font, Face> faces = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
     private int screenHeight;
+    private uint lastTexture;
+    private RTexture defaultShapes;
+    private Rectangle defaultShapesRect;
+    private bool shapesSaved;
+    private RTexture? whiteAtlas;
+    private uint shapesTexture;
+    private bool? atlasesHaveWhiteCorner;
 
     /// <param name="contentRoot">The content folder font paths are relative to.</param>
     /// <param name="textures">The window's shared GPU textures (the renderer's cache), so each texture is uploaded once.</param>
@@ -47,10 +56,30 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     /// <summary>Atlases currently loaded (for checks and benchmarks).</summary>
     public int AtlasCount => faces.Values.Sum(f => f.Atlases.Count);
 
+    /// <summary>How often the texture drawn with changed during the last frame (each change is a draw call).</summary>
+    public int TextureSwitches { get; private set; }
+
     public void Begin(int screenWidth, int screenHeight)
     {
         this.screenHeight = screenHeight;
         clips.Clear();
+        TextureSwitches = 0;
+        lastTexture = 0;
+        if (!shapesSaved)
+        {
+            defaultShapes = RL.GetShapesTexture();
+            defaultShapesRect = RL.GetShapesTextureRectangle();
+            shapesSaved = true;
+        }
+    }
+
+    private void Use(uint texture)
+    {
+        if (texture != lastTexture)
+        {
+            lastTexture = texture;
+            TextureSwitches++;
+        }
     }
 
     public void FillRect(Rect rect, EngineColor color)
@@ -59,6 +88,12 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         {
             return;
         }
+        if (whiteAtlas is { } atlas && atlas.Id != shapesTexture)
+        {
+            RL.SetShapesTexture(atlas, new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1));
+            shapesTexture = atlas.Id;
+        }
+        Use(whiteAtlas?.Id ?? defaultShapes.Id);
         RL.DrawRectangleRec(new Rectangle(rect.x, screenHeight - rect.yMax, rect.width, rect.height), ColorBytes.ToRaylib(color));
     }
 
@@ -67,6 +102,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         var gpu = textures(texture);
         var source = new Rectangle(uv.x * texture.width, uv.y * texture.height, uv.width * texture.width, uv.height * texture.height);
         var target = new Rectangle(rect.x, screenHeight - rect.yMax, rect.width, rect.height);
+        Use(gpu.Id);
         RL.DrawTexturePro(gpu, source, target, Vector2.Zero, 0f, ColorBytes.ToRaylib(color));
     }
 
@@ -81,6 +117,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         // rlBegin resets the texture when the draw mode changes and rlSetTexture can split a batch into a quad-mode
         // draw; starting from an empty batch avoids both (triangle lists are rare: radial fills).
         Rlgl.DrawRenderBatchActive();
+        Use(id);
         Rlgl.CheckRenderBatchLimit(count);
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.SetTexture(id);
@@ -121,12 +158,21 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         var tint = ColorBytes.ToRaylib(color);
         if (face.Metrics is null)
         {
+            Use(RL.GetFontDefault().Texture.Id);
             RL.DrawTextEx(RL.GetFontDefault(), text, new Vector2(topLeft.X, screenHeight - topLeft.Y), size, size / 10f, tint);
             return;
         }
         var file = face.Metrics.File(style);
         var pixelSize = size * face.EmToPixelSize(style);
         var atlas = face.Atlas(style, AtlasSizeFor(pixelSize));
+        if (atlas.Valid)
+        {
+            Use(atlas.Font.Texture.Id);
+            if (HasWhiteCorner(atlas.Font.Texture))
+            {
+                whiteAtlas = atlas.Font.Texture;
+            }
+        }
         // Lines are laid out on the regular face's ascent; a face that rises higher is lifted to the same baseline.
         var lift = ((file.Ascender / (float)file.UnitsPerEm) - face.Metrics.Ascent) * size;
         var y = MathF.Round(screenHeight - topLeft.Y - lift);
@@ -199,15 +245,58 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
             clips.Clear();
             RL.EndScissorMode();
         }
+        // The atlases may be rebuilt below, and whatever draws after the interface expects raylib's own white texture.
+        ResetShapes();
         foreach (var face in faces.Values)
         {
             face.RebuildIfMissing();
         }
     }
 
+    private void ResetShapes()
+    {
+        whiteAtlas = null;
+        if (shapesTexture != 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            RL.SetShapesTexture(defaultShapes, defaultShapesRect);
+            shapesTexture = 0;
+        }
+    }
+
+    // raylib leaves a 3×3 white block in the bottom-right corner of every font atlas it generates (a build option);
+    // read back once from the first atlas to be sure this build does.
+    private bool HasWhiteCorner(RTexture texture)
+    {
+        if (atlasesHaveWhiteCorner is { } known)
+        {
+            return known;
+        }
+        var image = RL.LoadImageFromTexture(texture);
+        try
+        {
+            var white = image.Width >= 3 && image.Height >= 3;
+            for (var y = image.Height - 3; white && y < image.Height; y++)
+            {
+                for (var x = image.Width - 3; white && x < image.Width; x++)
+                {
+                    var c = RL.GetImageColor(image, x, y);
+                    white = c.R == 255 && c.G == 255 && c.B == 255 && c.A == 255;
+                }
+            }
+            atlasesHaveWhiteCorner = white;
+            return white;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
     /// <summary>Frees the atlases; needs the window's GPU context.</summary>
     public void Unload()
     {
+        ResetShapes();
         foreach (var face in faces.Values)
         {
             face.Unload();
