@@ -48,6 +48,7 @@ public static class GameServices
         }
         var starting = new PendingPromoHost(StaticPromoHost.StartAsync(folder));
         runtime.SetService(starting);
+        runtime.SetService(new PromoHostStarting());
         if (!hostInBackground)
         {
             FinishStarting(runtime);
@@ -73,6 +74,10 @@ public static class GameServices
         catch (Exception e) when (e is IOException or InvalidOperationException)
         {
             runtime.Log.Write(LogType.Warning, $"The promotion host did not start ({e.Message}); promotions are off this run");
+        }
+        finally
+        {
+            runtime.GetService<PromoHostStarting>()?.Finish();
         }
     }
 

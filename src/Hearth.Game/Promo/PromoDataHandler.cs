@@ -66,6 +66,10 @@ public sealed class PromoDataHandler : Behaviour
         {
             yield return new WaitForSecondsRealtime(networkCheckInterval);
         }
+        while (PromoHostStarting.Pending)
+        {
+            yield return null;
+        }
         action();
     }
 
