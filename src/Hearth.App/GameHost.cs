@@ -57,7 +57,7 @@ public static class GameHost
         Runtime? runtime = null;
         try
         {
-            runtime = NewRuntime(paths, log, options.Seed, ContentLocator.Find(options.ContentRoot), options.PromoHost, new AdsChoice(options.Ads, options.Offline), hostInBackground: true);
+            runtime = NewRuntime(paths, log, options.Seed, ContentLocator.Find(options.ContentRoot), options.PromoHost, new AdsChoice(options.Ads, options.Offline, options.Consent), hostInBackground: true);
             ApplyPresets(runtime, options.Presets);
             var settings = runtime.GetService<PlayerSettingsStore>()?.Current;
             using var frontend = frontendFactory?.Invoke() ?? (options.Headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(options, settings));
@@ -102,7 +102,7 @@ public static class GameHost
         PlayerSettingsApplier.Install(runtime, settings);
         GameServices.Install(runtime, paths, promoHost, promotions, hostInBackground);
         ads ??= AdsChoice.Default;
-        AdsOption.Install(runtime, ads.Profile, seed, ads.Offline);
+        AdsOption.Install(runtime, ads, seed);
         return runtime;
     }
 
@@ -230,6 +230,7 @@ public static class GameHost
                 scene = options.Scene ?? GameBootstrap.FirstScene(runtime),
                 ads = options.Ads.Name,
                 offline = options.Offline,
+                consent = AdsOption.ConsentName(options.Consent),
                 outcome = outcome.Finish(runtime.Prefs),
             };
             ReplayFile.Write(options.Record!, header, recorder.Frames);

@@ -49,6 +49,9 @@ public sealed class GameOptions
     /// <summary>The network reads as unreachable.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>A consent answer fixed for this run instead of the stored one; null asks as usual.</summary>
+    public Hearth.Ads.Sandbox.Consent.ConsentPreset? Consent { get; init; }
+
     /// <summary>Write the run's input, frame by frame, to this file for <c>hearth replay</c>.</summary>
     public string? Record { get; init; }
 

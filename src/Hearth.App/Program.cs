@@ -39,6 +39,7 @@ public static class Program
         var testBuild = new Option<bool?>("--test-build") { Description = "Show the developer tools (overrides the settings record)." };
         var ads = AdsOption.Profile();
         var offline = AdsOption.Offline();
+        var consent = AdsOption.Consent();
         var content = new Option<string?>("--content") { Description = "Folder of authored content (default: the copy next to the program)." };
         var verbose = VerboseOption();
         var record = new Option<string?>("--record") { Description = "Write the run's input, frame by frame, to FILE for `hearth replay` (seed 1 unless --seed)." };
@@ -75,7 +76,7 @@ public static class Program
 
         var root = new RootCommand("Hearth: a household in first person.")
         {
-            headless, frames, scene, dataDir, fixedDt, seed, set, screenshot, width, height, fullscreen, noMsaa, testBuild, content, verbose, promoHost, promoPreview, ads, offline, record,
+            headless, frames, scene, dataDir, fixedDt, seed, set, screenshot, width, height, fullscreen, noMsaa, testBuild, content, verbose, promoHost, promoPreview, ads, offline, consent, record,
         };
         root.SetAction(result =>
         {
@@ -98,6 +99,7 @@ public static class Program
             {
                 Ads = profile,
                 Offline = result.GetValue(offline),
+                Consent = AdsOption.ParseConsent(result.GetValue(consent)),
                 Headless = result.GetValue(headless),
                 Frames = result.GetValue(frames),
                 Scene = result.GetValue(scene),

@@ -45,7 +45,7 @@ public static class ReplayCommand
         AutoplaySession session;
         try
         {
-            session = AutoplaySession.Open(headless, dataDir: null, verbose: verbose, ads: new AdsChoice(profile, header.offline), promotions: header.promotions, seed: header.seed);
+            session = AutoplaySession.Open(headless, dataDir: null, verbose: verbose, ads: new AdsChoice(profile, header.offline, AdsOption.ParseConsent(header.consent)), promotions: header.promotions, seed: header.seed);
         }
         catch (WindowUnavailableException e)
         {

@@ -19,6 +19,9 @@ public sealed class ReplayHeader
 
     public bool offline { get; set; }
 
+    /// <summary>The run's <c>--consent</c> value, "" when it had none.</summary>
+    public string consent { get; set; } = "";
+
     public bool promotions { get; set; } = true;
 
     /// <summary>The recorded run's outcome lines and stored keys, as <see cref="RunOutcome"/> writes them.</summary>

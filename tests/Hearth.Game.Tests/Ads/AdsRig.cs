@@ -14,13 +14,14 @@ internal sealed class AdsRig : IDisposable
 {
     public const double Frame = 0.05;
 
-    public AdsRig(SandboxProfile? profile = null, int age = 30, bool consent = true, bool quick = true)
+    public AdsRig(SandboxProfile? profile = null, int age = 30, bool consent = true, bool quick = true, IConsentStore? consentStore = null, Action<Runtime>? beforeNetworks = null)
     {
         Log.MessageReceived += (message, _, type) => Lines.Add((type, message));
         Runtime = new Runtime(new RuntimeOptions { Log = Log, Seed = 7 });
         Runtime.SetService(Reachability);
         profile ??= SandboxProfile.Fill;
-        Sandbox = AdNetworks.Install(Runtime, quick ? profile with { MinLatency = 0.1, MaxLatency = 0.1 } : profile, 7);
+        beforeNetworks?.Invoke(Runtime);
+        Sandbox = AdNetworks.Install(Runtime, quick ? profile with { MinLatency = 0.1, MaxLatency = 0.1 } : profile, 7, consentStore);
         if (age > 0)
         {
             Runtime.Prefs.SetInt(AdsPrefsConstants.AGE_SELECTED, age);

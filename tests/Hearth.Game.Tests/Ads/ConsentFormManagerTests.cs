@@ -2,6 +2,7 @@ using Hearth.Ads.Sandbox.Consent;
 using Hearth.Ads.Sandbox.Core;
 using Hearth.Engine.Services;
 using Hearth.Game.Ads.Consent;
+using Hearth.Game.Ads.Networks;
 
 namespace Hearth.Game.Tests.Ads;
 
@@ -66,5 +67,26 @@ public class ConsentFormManagerTests
         Assert.Equal(tagged, rig.Sandbox.Consent.TaggedUnderAge);
         // A child is not shown the form.
         Assert.Equal(!tagged, rig.Sandbox.Display.Form is not null);
+    }
+
+    [Theory]
+    [InlineData(ConsentPreset.Granted, 0, false, true)]
+    [InlineData(ConsentPreset.Denied, 1, false, false)]
+    [InlineData(ConsentPreset.Required, 1, true, false)]
+    public void A_preset_answer_decides_the_run_and_leaves_the_stored_answer_alone(ConsentPreset preset, int stored, bool formShown, bool started)
+    {
+        using var rig = new AdsRig(SandboxProfile.Fill, consent: false, consentStore: MemoryConsentStore.For(preset),
+            beforeNetworks: runtime => runtime.Prefs.SetInt(PrefsConsentStore.Key, stored));
+        rig.Add<ConsentFormManager>().testDeviceHashedId = ConsentService.DeviceHashedId;
+        rig.Seconds(1);
+
+        Assert.Equal(formShown, rig.Sandbox.Display.Form is not null);
+        Assert.Equal(started, rig.Sandbox.Primary.IsInitialized);
+        Assert.Equal(started, rig.Sandbox.Consent.CanRequestAds());
+
+        // An answer given on a preset run's form counts for the run only.
+        rig.Sandbox.Display.Form?.Answer(stored == 0);
+        rig.Seconds(0.5);
+        Assert.Equal(stored, rig.Runtime.Prefs.GetInt(PrefsConsentStore.Key, -1));
     }
 }

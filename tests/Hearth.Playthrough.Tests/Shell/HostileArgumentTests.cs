@@ -38,6 +38,7 @@ public sealed class HostileArgumentTests
             { ["--set", "TotalCoins=1.5"], 2, "reads it as a whole number" },
             { ["--set", "TotalCoins=abc"], 2, "reads it as a whole number" },
             { ["--set", "=5"], 2, "KEY=VALUE" },
+            { ["--consent", "maybe"], 2, "--consent" },
             { ["--content", "/nonexistent-hearth"], 2, "no such content folder" },
             { ["--no-such-option"], 2, "--no-such-option" },
             { ["validate-content", "--content", "/etc"], 2, "not a content folder" },

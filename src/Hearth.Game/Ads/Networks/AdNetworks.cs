@@ -1,4 +1,5 @@
 using Hearth.Ads.Sandbox;
+using Hearth.Ads.Sandbox.Consent;
 using Hearth.Ads.Sandbox.Core;
 using Hearth.Engine.Core;
 
@@ -23,9 +24,10 @@ public static class AdNetworks
         }
     }
 
-    public static SandboxAds Install(Runtime runtime, SandboxProfile profile, int? seed)
+    /// <summary>Installs the networks; the consent answer is kept in the stored keys unless <paramref name="consentStore"/> says otherwise.</summary>
+    public static SandboxAds Install(Runtime runtime, SandboxProfile profile, int? seed, IConsentStore? consentStore = null)
     {
-        var ads = new SandboxAds(profile, seed, new PrefsConsentStore(runtime));
+        var ads = new SandboxAds(profile, seed, consentStore ?? new PrefsConsentStore(runtime));
         runtime.SetService(ads);
         var pump = new AdNetworkPump(ads);
         runtime.SetService(pump);
