@@ -35,6 +35,7 @@ public static class GameBootstrap
         ContentScenes.Install(runtime, ComponentAssemblies);
         AnimatorControllerProvider.Install(runtime);
         VideoClipProvider.Install(runtime);
+        PictureSpriteProvider.Install(runtime);
         GameSettings.Reset();
         Hearth.Game.Ads.AdsSettings.Reset();
         PrefsConstants.Reset();

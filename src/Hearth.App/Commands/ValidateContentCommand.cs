@@ -30,6 +30,7 @@ public static class ValidateContentCommand
         var types = new TypeCatalog(GameBootstrap.ComponentAssemblies);
         registry.AddProvider(new AnimatorControllerProvider(contentRoot, registry, () => types));
         registry.AddProvider(new VideoClipProvider(contentRoot));
+        registry.AddProvider(new PictureSpriteProvider(contentRoot));
         var errors = AssetFiles.LoadInto(contentRoot, registry)
             .Concat(AnimatorControllerLoader.ValidateAll(contentRoot, registry, types))
             .Concat(ContentValidator.ValidateAll(contentRoot, GameBootstrap.ComponentAssemblies, registry, GameBootstrap.ContentChecks))

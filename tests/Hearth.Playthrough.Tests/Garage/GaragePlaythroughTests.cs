@@ -11,7 +11,10 @@ public sealed class GaragePlaythroughTests
     public void Browse_buy_too_dear_then_buy_park_and_leave_by_clicking()
     {
         using var rig = new GameRig("Garage");
-        rig.Frames(2);
+        // The house ad comes up half a second in and is closed with its X.
+        rig.Frames(40);
+        rig.Click(rig.CentreOf("Dialogs/House Ad/Close"));
+        Assert.False(rig.Shown("Dialogs/House Ad"));
         PlayerPrefs.SetInt(PrefsConstants.TOTAL_COINS, 500);
         var garage = GarageManager.Instance!;
 
