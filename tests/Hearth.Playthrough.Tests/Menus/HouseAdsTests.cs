@@ -35,7 +35,7 @@ public sealed class HouseAdsTests
     }
 
     [Fact]
-    public void The_garage_opens_with_a_house_interstitial_whose_picture_opens_its_page_and_whose_x_closes_it()
+    public void The_garage_opens_with_a_house_interstitial_whose_picture_opens_its_page_and_a_tap_beside_closes_it()
     {
         using var rig = new MenuRig("Garage");
         rig.GameSeconds(0.4);
@@ -49,7 +49,9 @@ public sealed class HouseAdsTests
 
         rig.Click("Dialogs/House Ad/Picture");
         Assert.Contains(shown.googlePlayLink.Split("id=")[1], Launched(rig));
-        rig.Click("Dialogs/House Ad/Close");
+        Assert.True(rig.Shown("Dialogs/House Ad"));
+        // A tap beside the card closes it as its X does (the garage's own playthrough uses the X).
+        rig.Game.Click(new System.Numerics.Vector2(60f, 360f));
         Assert.False(rig.Shown("Dialogs/House Ad"));
     }
 }
