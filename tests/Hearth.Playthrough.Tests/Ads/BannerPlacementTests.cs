@@ -37,9 +37,11 @@ public class BannerPlacementTests
             .Where(rt => rt.transform.parent == adsCanvas && rt.gameObject.name == "Test Banner")
             .Select(rt => rt.screenRect)
             .ToList();
+        // A backdrop that closes its dialog on a tap anywhere fills the screen; only what sits on it must stay clear.
         var controls = EngineObject.FindObjectsOfType<Selectable>()
             .Where(s => s.gameObject.activeInHierarchy && s.IsInteractable() && !s.transform.IsChildOf(adsCanvas))
             .Select(s => (s.gameObject.name, s.GetComponent<RectTransform>()!.screenRect))
+            .Where(c => c.screenRect.width < width || c.screenRect.height < height)
             .ToList();
         return (banners, controls);
     }
