@@ -10,8 +10,10 @@ internal static class Hud
     public static bool Shown(string path) => GameObject.Find(path) is { } go && go.activeInHierarchy;
 
     /// <summary>Shown and, when it is a button, pressable.</summary>
-    public static bool Pressable(string path) =>
-        GameObject.Find(path) is { } go && go.activeInHierarchy && go.GetComponent<Button>() is not { interactable: false };
+    public static bool Pressable(string path) => GameObject.Find(path) is { } go && Pressable(go);
+
+    public static bool Pressable(GameObject? go) =>
+        go is not null && go && go.activeInHierarchy && go.GetComponent<Button>() is not { interactable: false };
 
     /// <summary>The screen centre of an element, in pixels from the bottom-left.</summary>
     public static Vector2 CentreOf(string path) => ScreenRect(path).center;

@@ -1,8 +1,10 @@
+using Hearth.Game.Player.Extras;
+
 namespace Hearth.App.Autoplay;
 
 /// <summary>
-/// The cutting board's close view: clicks Cut, one cut per chop of the knife, until the salad is done and the view
-/// closes.
+/// The cutting board's close view: taps the scene's tap-tap button (Cut), one tap per chop of the knife, whenever it
+/// is up, until the salad is done and the view closes.
 /// </summary>
 internal sealed class SaladDriver : IActivityDriver
 {
@@ -12,18 +14,18 @@ internal sealed class SaladDriver : IActivityDriver
     private float nextCut;
 
     private const string Panel = "Salad UI/Panel";
-    private const string Cut = "Salad UI/Panel/Cut";
 
-    public IReadOnlyList<string> ScenePaths => [Panel, Cut];
+    public IReadOnlyList<string> ScenePaths => [Panel];
 
     public bool Claims() => Hud.Shown(Panel);
 
     public void Play(PlayerHands hands)
     {
         var now = Hearth.Engine.Time.Time.time;
-        if (Hud.Pressable(Cut) && now >= nextCut)
+        var button = TapTapActionController.Instance?.tapTapActionBtn;
+        if (Hud.Pressable(button) && now >= nextCut)
         {
-            hands.Click(Hud.CentreOf(Cut));
+            hands.Click(Hud.CentreOf(button!));
             nextCut = now + CutEvery;
         }
     }

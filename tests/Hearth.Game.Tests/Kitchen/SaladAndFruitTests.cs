@@ -124,4 +124,23 @@ public sealed class SaladAndFruitTests
         Assert.Equal(3, rig.Lines.Count(l => l == EatingFruitsHandler.StartLog));
         Assert.Equal(3, rig.Lines.Count(l => l == EatingFruitsHandler.NextLog));
     }
+
+    [Fact]
+    public void The_tap_tap_button_is_up_only_while_there_is_something_to_cut()
+    {
+        using var rig = new KitchenRig();
+        var cut = new GameObject("Cut");
+        new GameObject("Salad UI").AddComponent<Hearth.Game.Player.Extras.TapTapActionController>().tapTapActionBtn = cut;
+        var (plate, _, _) = Plate(2, 1);
+        rig.Frames(1);
+
+        plate.cutCucumber();
+        Assert.True(cut.activeSelf);
+        plate.cutCucumber();
+        Assert.False(cut.activeSelf);
+        rig.Seconds(1.6);
+        Assert.True(cut.activeSelf);
+        plate.cutCucumber();
+        Assert.False(cut.activeSelf);
+    }
 }

@@ -3,6 +3,7 @@ using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 using Hearth.Engine.Events;
 using Hearth.Game.Common;
+using Hearth.Game.Player.Extras;
 using Hearth.Game.Shell.Effects;
 
 namespace Hearth.Game.Activities.Salad;
@@ -10,7 +11,8 @@ namespace Hearth.Game.Activities.Salad;
 /// <summary>
 /// The salad plate: each cut shows the next cut piece and shortens the whole vegetable, first the cucumber, then,
 /// after a fade, the radish; when the radish is cut through the authored completion runs, once. The plate's knife
-/// animation can be played, held and reset from events.
+/// animation can be played, held and reset from events. The scene's tap-tap button (its Cut button) is up only
+/// while there is something on the board to cut.
 /// </summary>
 public sealed class SaladPlateHandler : Behaviour
 {
@@ -71,17 +73,20 @@ public sealed class SaladPlateHandler : Behaviour
             isRadishCut = true;
             currentCucumberIndex = 0;
             isSwitching = true;
+            ShowTapTap(false);
             BlackOutFadeInOut.Instance?.fadeIn();
             Invoke(nameof(enableRadish), RadishDelay);
             return;
         }
         isComplete = true;
+        ShowTapTap(false);
         OnCucumberComplete?.Invoke();
     }
 
     public void enableRadish()
     {
         isSwitching = false;
+        ShowTapTap(true);
         fullRadish?.SetActive(true);
         fullCucumber?.SetActive(false);
         foreach (var part in cucumberParts ?? [])
@@ -135,6 +140,14 @@ public sealed class SaladPlateHandler : Behaviour
         }
         ActivityBridge.NextTask(Object_Type._37_Cucumber_Cutting);
         Debug.Log(CutAgainLog);
+    }
+
+    private static void ShowTapTap(bool shown)
+    {
+        if (TapTapActionController.Instance is { tapTapActionBtn: { } button } && button)
+        {
+            button.SetActive(shown);
+        }
     }
 
     private static void Shorten(GameObject? whole)
