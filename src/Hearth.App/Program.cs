@@ -132,6 +132,7 @@ public static class Program
         root.Subcommands.Add(TrialCommand.BuildChild());
         root.Subcommands.Add(SolveCommand.Build());
         root.Subcommands.Add(MakeVideoCommand.Build());
+        root.Subcommands.Add(MakeThumbnailsCommand.Build());
         root.Subcommands.Add(Autoplay.AutoplayCommand.Build());
         root.Subcommands.Add(Autoplay.VerifyLevelsCommand.Build());
         root.Subcommands.Add(EventsCommand.Build());

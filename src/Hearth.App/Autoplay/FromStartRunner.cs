@@ -300,15 +300,26 @@ public static class FromStartRunner
                 }
                 return;
             }
-            if (!Hud.Shown(MenuDriver.LevelsPanel) || !clicked.Add(MenuDriver.LevelsPanel))
+            if (!Hud.Shown(MenuDriver.LevelsPanel) || clicked.Contains(MenuDriver.LevelsPanel))
             {
                 return;
             }
             // The chosen level when it is open; otherwise the highest open one, and the levels after it in turn.
             var first = target;
-            if (target < MenuDriver.LevelButtons().Count && !LevelManager.isLevelOpen(target))
+            var locked = target < MenuDriver.LevelButtons().Count && !LevelManager.isLevelOpen(target);
+            if (locked)
             {
                 first = Math.Clamp(Prefs.GetInt(PrefsConstants.UNLOCKED_LEVELS_COUNT, 0), 0, target);
+            }
+            if (menu.TurnPageTowards(first) is { } arrow)
+            {
+                settle = SettleFrames;
+                Note($"turn the page with {arrow}");
+                return;
+            }
+            clicked.Add(MenuDriver.LevelsPanel);
+            if (locked)
+            {
                 Note($"level {target} is locked: winning the levels from {first} up to it");
             }
             if (menu.ChooseLevel(first) is { } why)

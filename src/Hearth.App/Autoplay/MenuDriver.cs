@@ -20,6 +20,8 @@ internal sealed class MenuDriver
     public const string WinScreen = "Result/Win";
     public const string LossScreen = "Result/Loss";
     public const string NextLevel = "Result/Win/Card/Next Level";
+    public const string NextPage = "Selection/Levels Panel/Next Page";
+    public const string PreviousPage = "Selection/Levels Panel/Previous Page";
     public const string RateUsDialog = "Rate Us Template(Clone)";
     public const string RateUsNotNow = "Rate Us Template(Clone)/Panel/Not Now";
 
@@ -47,6 +49,27 @@ internal sealed class MenuDriver
         }
         hands.Click(Hud.CentreOf(button));
         return null;
+    }
+
+    /// <summary>
+    /// Clicks the grid's page arrow towards the card of <paramref name="level"/> while that card is on another page;
+    /// the arrow's path when one was clicked, null when the card is shown (or there is no such card).
+    /// </summary>
+    public string? TurnPageTowards(int level)
+    {
+        var buttons = LevelButtons();
+        if (level < 0 || level >= buttons.Count || buttons[level].activeInHierarchy || LevelManager.Instance is not { } manager)
+        {
+            return null;
+        }
+        var perPage = Math.Max(1, manager.gridColumns * manager.gridRows);
+        var arrow = level / perPage > manager.currentPage ? NextPage : PreviousPage;
+        if (!Hud.Shown(arrow))
+        {
+            return null;
+        }
+        Click(arrow);
+        return arrow;
     }
 
     /// <summary>The level buttons of the selection's layout in use, without the non-level entry after them.</summary>

@@ -6,6 +6,9 @@ namespace Hearth.Game.Level;
 public sealed class LevelInfo
 {
     public string levelDescription = "";
+
+    /// <summary>The short title on the level's card; empty takes it from the level file's name.</summary>
+    public string levelName = "";
     public Transform? playerPosition;
     public float levelTimeInMinutes;
     public GameObject? parentLevelObject;

@@ -1,5 +1,5 @@
 using Hearth.Engine.Facilities.Video;
-using StbImageSharp;
+using Hearth.Game.Common;
 
 namespace Hearth.Game.Promo;
 
@@ -27,41 +27,12 @@ public static class MediaCheck
     /// <summary>The picture in <paramref name="bytes"/>, or null with the reason it is refused.</summary>
     public static DecodedImage? Decode(byte[] bytes, int maxSide, out string? problem)
     {
-        problem = null;
         if (!LooksLikeImage(bytes))
         {
             problem = "not a PNG or JPEG file";
             return null;
         }
-        try
-        {
-            using (var stream = new MemoryStream(bytes, writable: false))
-            {
-                if (ImageInfo.FromStream(stream) is not { } info)
-                {
-                    problem = "the image header cannot be read";
-                    return null;
-                }
-                if (info.Width <= 0 || info.Height <= 0 || info.Width > maxSide || info.Height > maxSide)
-                {
-                    problem = $"a {info.Width}x{info.Height} image is outside 1..{maxSide} a side";
-                    return null;
-                }
-            }
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            if (image.Data is null || image.Data.Length != image.Width * image.Height * 4)
-            {
-                problem = "the image does not decode";
-                return null;
-            }
-            return new DecodedImage(image.Width, image.Height, image.Data);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            // The decoder reports every malformed stream with a plain exception.
-            problem = $"the image does not decode ({e.Message})";
-            return null;
-        }
+        return ImageDecoder.Decode(bytes, maxSide, out problem);
     }
 
     /// <summary>Checks a finished file of <paramref name="type"/>; images come back decoded.</summary>

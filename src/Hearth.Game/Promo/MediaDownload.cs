@@ -1,3 +1,4 @@
+using Hearth.Game.Common;
 using Hearth.Game.Promo.Net;
 
 namespace Hearth.Game.Promo;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Coroutines;
 using Hearth.Engine.Rendering;
+using Hearth.Game.Common;
 using Hearth.Game.Promo.Net;
 
 namespace Hearth.Game.Promo;

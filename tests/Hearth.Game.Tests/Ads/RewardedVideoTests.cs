@@ -1,8 +1,10 @@
 using Hearth.Ads.Sandbox.Core;
 using Hearth.Engine.Core;
+using Hearth.Engine.UI;
 using Hearth.Game.Ads;
 using Hearth.Game.Ads.FullScreen;
 using Hearth.Game.Shell.Coins;
+using Hearth.Game.Shell.Menus;
 
 namespace Hearth.Game.Tests.Ads;
 
@@ -60,5 +62,49 @@ public class RewardedVideoTests
         rig.FullScreen!.Close();
         rig.Seconds(0.5);
         Assert.Equal(50, Coins(rig));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_locked_levels_offer_opens_it_only_for_a_video_watched_to_the_end(bool watched, bool opens)
+    {
+        using var rig = Ready();
+        var levels = rig.Add<LevelManager>();
+        var grid = new GameObject("Grid");
+        levels.simpleButtonsParent = grid;
+        levels.unlockOffer = new GameObject("Offer");
+        var locks = new GameObject[3];
+        for (var i = 0; i < 4; i++)
+        {
+            var card = new GameObject($"Card {i}");
+            card.transform.SetParent(grid.transform);
+            card.AddComponent<Button>();
+            new GameObject("Face").transform.SetParent(card.transform);
+            var icon = new GameObject("Lock");
+            icon.transform.SetParent(card.transform);
+            if (i < 3)
+            {
+                locks[i] = icon;
+            }
+        }
+        rig.Seconds(0.1);
+        Assert.True(locks[2].activeSelf);
+
+        levels.offerUnlock(2);
+        Assert.True(levels.unlockOffer.activeSelf);
+        levels.watchVideoToUnlock();
+        Assert.False(levels.unlockOffer.activeSelf);
+        rig.Seconds(watched ? 2.5 : 0.5);
+        rig.FullScreen!.Close();
+        rig.Seconds(0.5);
+
+        Assert.Equal(opens ? 1 : 0, rig.Runtime.Prefs.GetInt("UnlockedLevelIndex2", 0));
+        Assert.Equal(!opens, locks[2].activeSelf);
+        Assert.Equal(opens, grid.transform.GetChild(2).GetComponent<Button>()!.interactable);
+        Assert.True(locks[1].activeSelf);
+        // An open level is offered nothing.
+        levels.offerUnlock(0);
+        Assert.False(levels.unlockOffer.activeSelf);
     }
 }

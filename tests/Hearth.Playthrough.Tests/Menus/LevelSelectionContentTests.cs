@@ -1,3 +1,4 @@
+using Hearth.Engine.Core;
 using Hearth.Engine.Input;
 using Hearth.Engine.UI;
 using Hearth.Game.Level;
@@ -27,37 +28,78 @@ public sealed class LevelSelectionContentTests
     [Theory]
     [InlineData(LevelSelectionType.SimpleButtons)]
     [InlineData(LevelSelectionType.ScrollViewButtons)]
-    public void Each_layout_offers_one_button_per_campaign_level_apart_on_screen_then_one_entry_that_is_not_a_level(LevelSelectionType layout)
+    public void Each_layout_offers_one_card_per_campaign_level_apart_on_screen_then_one_entry_that_is_not_a_level(LevelSelectionType layout)
     {
         var campaign = CampaignLength();
         Assert.True(campaign > 0);
         using (var rig = LevelPanel(layout, campaign))
         {
-            var entries = LevelManager.Instance!.levelsArray.Select(e => e!).ToArray();
+            var manager = LevelManager.Instance!;
+            var entries = manager.levelsArray.Select(e => e!).ToArray();
             Assert.Equal(campaign + 1, entries.Length);
             Assert.Equal(campaign - 1, rig.Prefs.GetInt("TotalLevels"));
             Assert.All(entries[..^1], e => Assert.True(e.GetComponent<Button>() is { interactable: true }, $"{e.name} is not an open button"));
             Assert.Null(entries[^1].GetComponent<Button>());
+            // Each card shows its level's name from the level order.
+            Assert.Equal(manager.cards.Select(c => c.Name), entries[..^1].Select(e => e.transform.Find("Face/Name")!.GetComponent<Text>()!.text));
 
-            // Every entry inside the window and its own layout's frame, none over another.
+            // Page by page (the scroll view has one), every entry shown is inside the window and its layout's frame,
+            // none over another, and every entry is shown on exactly one page.
             var screen = rig.Game.Find("Selection").GetComponent<RectTransform>()!.screenRect;
-            var frame = entries[0].transform.parent!.GetComponent<RectTransform>()!.screenRect;
-            var rects = entries.Select(e => e.GetComponent<RectTransform>()!.screenRect).ToArray();
-            for (var i = 0; i < rects.Length; i++)
+            var seen = new List<GameObject>();
+            while (manager.currentPage > 0)
             {
-                Assert.True(Inside(rects[i], screen) && Inside(rects[i], frame), $"{entries[i].name} at {rects[i]} is outside {frame} or the window");
-                for (var j = i + 1; j < rects.Length; j++)
+                rig.Click("Selection/Levels Panel/Previous Page");
+            }
+            for (var page = 0; page < manager.pageCount; page++)
+            {
+                if (page > 0)
                 {
-                    Assert.False(rects[i].Overlaps(rects[j]), $"{entries[i].name} overlaps {entries[j].name}");
+                    rig.Click("Selection/Levels Panel/Next Page");
+                }
+                var shown = entries.Where(e => e.activeInHierarchy).ToArray();
+                seen.AddRange(shown);
+                var frame = layout == LevelSelectionType.ScrollViewButtons
+                    ? rig.Game.Find("Selection/Levels Panel/Scroll").GetComponent<RectTransform>()!.screenRect
+                    : entries[0].transform.parent!.GetComponent<RectTransform>()!.screenRect;
+                var rects = shown.Select(e => e.GetComponent<RectTransform>()!.screenRect).ToArray();
+                for (var i = 0; i < rects.Length; i++)
+                {
+                    // The scroll row runs past its view; only the grid keeps every card inside.
+                    if (layout == LevelSelectionType.SimpleButtons)
+                    {
+                        Assert.True(Inside(rects[i], screen) && Inside(rects[i], frame), $"{shown[i].name} at {rects[i]} is outside {frame} or the window");
+                    }
+                    for (var j = i + 1; j < rects.Length; j++)
+                    {
+                        Assert.False(rects[i].Overlaps(rects[j]), $"{shown[i].name} overlaps {shown[j].name}");
+                    }
                 }
             }
+            Assert.Equal(entries, seen);
+            Assert.Equal(layout == LevelSelectionType.SimpleButtons && campaign + 1 > 10, manager.pageCount > 1);
         }
 
-        // Button i starts selection position i.
+        // Card i starts selection position i, reached through the grid's pages.
         for (var i = 0; i < campaign; i++)
         {
             using var rig = LevelPanel(layout, campaign);
-            var button = LevelManager.Instance!.levelsArray[i]!;
+            var manager = LevelManager.Instance!;
+            while (layout == LevelSelectionType.SimpleButtons && manager.currentPage < i / (manager.gridColumns * manager.gridRows))
+            {
+                rig.Click("Selection/Levels Panel/Next Page");
+            }
+            while (manager.currentPage > i / (manager.gridColumns * manager.gridRows))
+            {
+                rig.Click("Selection/Levels Panel/Previous Page");
+            }
+            var button = manager.levelsArray[i]!;
+            if (layout == LevelSelectionType.ScrollViewButtons)
+            {
+                // Scrolled into view the way a player would drag it.
+                rig.Game.Find("Selection/Levels Panel/Scroll").GetComponent<ScrollRect>()!.horizontalNormalizedPosition = i / (float)Math.Max(campaign - 1, 1);
+                rig.Frames(1);
+            }
             rig.Game.Click(button.GetComponent<RectTransform>()!.screenRect.center);
             Assert.Equal(i, rig.Prefs.GetInt("SelectedLevel", -1));
             Assert.Equal("GamePlay", rig.Prefs.GetString("SceneToLoad"));
@@ -76,7 +118,10 @@ public sealed class LevelSelectionContentTests
         rig.Game.Input.Tap(KeyCode.Tab);
         rig.Frames(2);
 
-        Assert.Same(LevelManager.Instance!.levelsArray[0], EventSystem.current!.currentSelectedGameObject);
+        // The grid opens on the page of the furthest level reached; the keyboard starts at that page's first card.
+        var manager = LevelManager.Instance!;
+        var first = layout == LevelSelectionType.SimpleButtons ? manager.currentPage * manager.gridColumns * manager.gridRows : 0;
+        Assert.Same(manager.levelsArray[first], EventSystem.current!.currentSelectedGameObject);
     }
 
     private static bool Inside(Rect inner, Rect outer) =>

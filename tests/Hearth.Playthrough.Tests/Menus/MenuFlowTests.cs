@@ -84,12 +84,12 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void Locked_levels_do_nothing_and_an_open_one_leads_through_loading_towards_play()
+    public void A_locked_card_offers_its_video_and_starts_nothing_and_an_open_one_leads_through_loading_towards_play()
     {
         using var rig = new MenuRig("LevelSelection", p => p.SetInt("SelectedLevel", 6));
         rig.Frames(2);
-        // One entry after the level buttons is not a level; "TotalLevels" is the index of the last level.
-        Assert.Equal(LevelManager.Instance!.simpleButtonsParent!.transform.childCount - 2, rig.Prefs.GetInt("TotalLevels"));
+        // One entry after the level cards is not a level; "TotalLevels" is the index of the last level.
+        Assert.Equal(LevelManager.Instance!.levelsArray.Length - 2, rig.Prefs.GetInt("TotalLevels"));
         Assert.Equal(0, rig.Prefs.GetInt("SelectedLevel", -1));
 
         rig.Click("Selection/Modes Panel/Levels Card/Play Levels");
@@ -97,10 +97,23 @@ public sealed class MenuFlowTests
         Assert.True(rig.Shown("Selection/Levels Panel/Grid/Level 2/Lock"));
         Assert.False(rig.Shown("Selection/Levels Panel/Grid/Level 1/Lock"));
 
-        rig.Click("Selection/Levels Panel/Grid/Level 2");
+        // A locked card's press opens the offer for that level; declining it leaves everything as it was.
         rig.Click("Selection/Levels Panel/Grid/Level 3");
+        Assert.True(rig.Shown("Unlock Offer/Dialog"));
+        Assert.Contains("level 3", rig.Game.Find("Unlock Offer/Dialog/Panel/Message").GetComponent<Text>()!.text);
+        rig.Click("Unlock Offer/Dialog/Panel/Not Now");
+        Assert.False(rig.Shown("Unlock Offer/Dialog"));
+        // Watching asks the rewarded-video handler for a video for that level; until it pays, the level stays locked.
+        var asked = new List<int>();
+        ShellHooks.UnlockLevelOnVideoReward = asked.Add;
+        rig.Click("Selection/Levels Panel/Grid/Level 2");
+        rig.Click("Unlock Offer/Dialog/Panel/Watch");
+        Assert.False(rig.Shown("Unlock Offer/Dialog"));
+        Assert.Equal([1], asked);
+        Assert.True(rig.Shown("Selection/Levels Panel/Grid/Level 2/Lock"));
         Assert.Equal("LevelSelection", rig.Scene);
         Assert.False(rig.Prefs.HasKey("SceneToLoad"));
+        Assert.False(rig.Prefs.HasKey("UnlockedLevelIndex1"));
 
         rig.Click("Selection/Levels Panel/Grid/Level 1");
         Assert.Equal("Loading", rig.Scene);
@@ -127,9 +140,9 @@ public sealed class MenuFlowTests
     {
         using var rig = new MenuRig("LevelSelection");
         var opensAt = SelectionScreensManager.Instance!.levelToUnlockForFreeMode;
-        Assert.InRange(opensAt, 1, LevelManager.Instance!.simpleButtonsParent!.transform.childCount - 2);
         rig.Prefs.SetInt("UnlockedLevelsCount", opensAt - 1);
         rig.Frames(2);
+        Assert.InRange(opensAt, 1, LevelManager.Instance!.levelsArray.Length - 2);
 
         rig.Click("Selection/Modes Panel/Free Mode Card/Free Mode");
         Assert.True(rig.Shown("Notice/Dialog"));

@@ -22,6 +22,7 @@ public sealed class RewardedVideoHandler : Behaviour
         }
         Instance = this;
         ShellHooks.GetBlockPuzzleGameHelp = getBlockPuzzleGameHelp;
+        ShellHooks.UnlockLevelOnVideoReward = UnlockLevelOnVideoReward;
     }
 
     protected override void OnDestroy()

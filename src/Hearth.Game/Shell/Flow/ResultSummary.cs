@@ -50,7 +50,10 @@ public sealed class ResultSummary : Behaviour
         coinFlight!.Fly(Math.Max(0, balance - result.CoinsEarned), balance, detailText.rectTransform);
     }
 
-    public string StarsMarkup(int stars)
+    public string StarsMarkup(int stars) => StarsMarkup(stars, earnedColor, missedColor);
+
+    /// <summary>Three stars, the earned ones in <paramref name="earnedColor"/> and the rest in <paramref name="missedColor"/>.</summary>
+    public static string StarsMarkup(int stars, string earnedColor, string missedColor)
     {
         stars = Math.Clamp(stars, 0, 3);
         var earned = new string('★', stars);

@@ -17,6 +17,7 @@ public static class ShellHooks
     private static readonly RuntimeSlot<Action?> dontShowAppOpenNow = new();
     private static readonly RuntimeSlot<Action?> showAppOpenAd = new();
     private static readonly RuntimeSlot<Action?> getBlockPuzzleGameHelp = new();
+    private static readonly RuntimeSlot<Action<int>?> unlockLevelOnVideoReward = new();
     private static readonly RuntimeSlot<Action<int>?> setAgeGate = new();
     private static readonly RuntimeSlot<Action<string, int?, string?>?> postEvent = new();
 
@@ -44,6 +45,9 @@ public static class ShellHooks
     /// <summary>The rewarded-video handler: a puzzle hint as the reward of a watched video.</summary>
     public static Action? GetBlockPuzzleGameHelp { get => Live(getBlockPuzzleGameHelp.Value); set => getBlockPuzzleGameHelp.Value = value; }
 
+    /// <summary>The rewarded-video handler: the level at that selection position opened by a watched video.</summary>
+    public static Action<int>? UnlockLevelOnVideoReward { get => Live(unlockLevelOnVideoReward.Value); set => unlockLevelOnVideoReward.Value = value; }
+
     /// <summary>Hands the chosen age to the banner manager, which also hides the age dialog.</summary>
     public static Action<int>? SetAgeGate { get => Live(setAgeGate.Value); set => setAgeGate.Value = value; }
 
@@ -64,6 +68,7 @@ public static class ShellHooks
         dontShowAppOpenNow.Reset();
         showAppOpenAd.Reset();
         getBlockPuzzleGameHelp.Reset();
+        unlockLevelOnVideoReward.Reset();
         setAgeGate.Reset();
         postEvent.Reset();
     }
