@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Hearth.Engine.Content;
 
 namespace Hearth.Game.Shell.Menus;
@@ -8,7 +7,7 @@ namespace Hearth.Game.Shell.Menus;
 /// The campaign as the house scene authors it: its level order and, for each entry, the level's name. Read from the
 /// content files, so a level added to the order gets its card without anything else to edit.
 /// </summary>
-public static partial class LevelCatalogue
+public static class LevelCatalogue
 {
     public const string GamePlayScene = "GamePlay";
     public const string OrderObject = "Level Logic";
@@ -52,8 +51,18 @@ public static partial class LevelCatalogue
     public static string ThumbnailFile(int definition) => $"level-{definition:00}.png";
 
     /// <summary>"OnlineShopping" reads "Online Shopping".</summary>
-    public static string Words(string fileName) => WordStart().Replace(fileName, " $1").Replace('_', ' ').Replace('-', ' ').Trim();
-
-    [GeneratedRegex(@"(?<=[a-z0-9])([A-Z])")]
-    private static partial Regex WordStart();
+    public static string Words(string fileName)
+    {
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < fileName.Length; i++)
+        {
+            var c = fileName[i];
+            if (i > 0 && char.IsUpper(c) && char.IsLetterOrDigit(fileName[i - 1]) && !char.IsUpper(fileName[i - 1]))
+            {
+                text.Append(' ');
+            }
+            text.Append(c is '_' or '-' ? ' ' : c);
+        }
+        return text.ToString().Trim();
+    }
 }
