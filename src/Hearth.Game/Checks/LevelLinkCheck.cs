@@ -108,8 +108,9 @@ public sealed class LevelLinkCheck : IContentCheck
         }
     }
 
-    // A kind must name an Object_Type and something of that kind in the call's level (its object group), or anywhere
-    // in the scene for a call outside the level files.
+    // A kind must name an Object_Type and something of that kind in the call's level (its object group and what the
+    // level switches on besides, where a level that chains activities keeps the later ones), or anywhere in the scene
+    // for a call outside the level files.
     private static void Kind(BuiltScene scene, LevelInfo?[] levels, ContentSite site, int n, string what, Func<GameObject, IEnumerable<Object_Type>> kindsIn, List<ContentError> found)
     {
         if (!Enum.IsDefined((Object_Type)n))
@@ -120,7 +121,8 @@ public sealed class LevelLinkCheck : IContentCheck
         var kind = (Object_Type)n;
         if (LevelOfFile(scene, levels, site.File) is { } level && levels[level]?.parentLevelObject is { } group)
         {
-            if (!kindsIn(group).Contains(kind))
+            var switchedOn = levels[level]!.objectsToEnable.OfType<GameObject>();
+            if (!kindsIn(group).Concat(switchedOn.SelectMany(kindsIn)).Contains(kind))
             {
                 found.Add(site.Error($"no {what} of kind {kind} ({n}) in level {level} ({group.name})"));
             }

@@ -43,6 +43,8 @@ public sealed class DialogeHandler : Behaviour
     /// <summary>Shows help entry <paramref name="index"/> of the played level; an index it does not have is ignored.</summary>
     public void showDialogewithText(int index)
     {
+        // A chained level's later activities number their help texts from 0 as in their own levels.
+        index += ActivityChain.HelpOffset;
         indexOfDialoge = index;
         var levels = GameController.Instance ? GameController.Instance!.levelInfo : null;
         var level = levels is not null && currentLevel >= 0 && currentLevel < levels.Length ? levels[currentLevel] : null;

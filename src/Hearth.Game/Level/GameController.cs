@@ -280,6 +280,11 @@ public sealed class GameController : Behaviour
     /// <summary>Ends the level as won: progress, reward, win dialog and the timed switch to the result scene.</summary>
     public void LevelCompleted()
     {
+        // In a level that chains activities, every finish but the last one's starts the next activity.
+        if (!hasLevelEnded && ActivityChain.Current is { } chain && chain.TryAdvance())
+        {
+            return;
+        }
         if (!BeginEnding("completed"))
         {
             return;
