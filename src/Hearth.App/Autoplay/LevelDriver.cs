@@ -78,21 +78,7 @@ internal sealed class LevelDriver
     public static NavGrid BakeHouse(Runtime runtime)
     {
         var house = GameObject.Find("House") ?? throw new InvalidOperationException("the scene has no House");
-        Bounds? all = null;
-        foreach (var c in house.GetComponentsInChildren<Collider>())
-        {
-            var b = c.bounds;
-            if (all is { } sofar)
-            {
-                sofar.Encapsulate(b);
-                all = sofar;
-            }
-            else
-            {
-                all = b;
-            }
-        }
-        var box = all ?? throw new InvalidOperationException("the House has no colliders");
+        var box = Bounds.Enclosing(house.GetComponentsInChildren<Collider>().Select(c => c.bounds)) ?? throw new InvalidOperationException("the House has no colliders");
         // Up to just under the ceiling, so the ray down each cell starts below it and finds the floor.
         var volume = Bounds.FromMinMax(box.min, new Vector3(box.max.X, box.min.Y + 2.6f, box.max.Z));
         var settings = new NavBakeSettings { cellSize = 0.1f, agentRadius = 0.4f, agentHeight = 1.8f, stepHeight = 0.3f };

@@ -115,24 +115,10 @@ internal sealed class VacuumDriver : IActivityDriver
         rows.Clear();
         next = 0;
         framesOnPoint = 0;
-        Bounds? all = null;
-        foreach (var surface in handler!.currentPaintables())
-        {
-            if (surface is null || !surface || surface.GetComponent<Renderer>() is not { } renderer)
-            {
-                continue;
-            }
-            var b = renderer.bounds;
-            if (all is { } sofar)
-            {
-                sofar.Encapsulate(b);
-                all = sofar;
-            }
-            else
-            {
-                all = b;
-            }
-        }
+        var all = Bounds.Enclosing(handler!.currentPaintables()
+            .Select(surface => surface is not null && surface ? surface.GetComponent<Renderer>() : null)
+            .OfType<Renderer>()
+            .Select(renderer => renderer.bounds));
         if (all is not { } dirt)
         {
             return;

@@ -44,6 +44,26 @@ public struct Bounds : IEquatable<Bounds>
 
     public void Encapsulate(Bounds other) => SetMinMax(Vector3.Min(min, other.min), Vector3.Max(max, other.max));
 
+    /// <summary>The smallest box holding every one of <paramref name="boxes"/>; null when there are none.</summary>
+    public static Bounds? Enclosing(IEnumerable<Bounds> boxes)
+    {
+        ArgumentNullException.ThrowIfNull(boxes);
+        Bounds? all = null;
+        foreach (var b in boxes)
+        {
+            if (all is { } sum)
+            {
+                sum.Encapsulate(b);
+                all = sum;
+            }
+            else
+            {
+                all = b;
+            }
+        }
+        return all;
+    }
+
     public void Expand(float amount) => extents += new Vector3(amount * 0.5f);
 
     public readonly bool Contains(Vector3 point)

@@ -35,25 +35,7 @@ public static class StartView
     /// <summary>Where to look at on <paramref name="target"/>: the middle of what it draws, else its origin.</summary>
     public static Vector3 PointOf(GameObject target)
     {
-        var renderers = target.GetComponentsInChildren<Renderer>();
-        Bounds? all = null;
-        foreach (var r in renderers)
-        {
-            if (!r.isVisible)
-            {
-                continue;
-            }
-            var b = r.bounds;
-            if (all is { } sum)
-            {
-                sum.Encapsulate(b);
-                all = sum;
-            }
-            else
-            {
-                all = b;
-            }
-        }
+        var all = Bounds.Enclosing(target.GetComponentsInChildren<Renderer>().Where(r => r.isVisible).Select(r => r.bounds));
         return all?.center ?? target.transform.position;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Facilities.FirstPerson;
 using Hearth.Engine.Facilities.TexturePainting;
+using Hearth.Engine.UI;
 using Hearth.Game.Activities.Cleaning;
 using Hearth.Game.Activities.Coverage;
 using Hearth.Game.Level;
@@ -34,6 +35,38 @@ public sealed class VacuumingTests
         rig.Seconds(3);
         Assert.Equal(wins, rig.Won);
         Assert.Equal(0, rig.LateEndings);
+    }
+
+    // The panel's figure is rounded down: it must not read 100 % (or the winning 95 %) while it is not yet so.
+    [Theory]
+    [InlineData(0.949f, "94 %")]
+    [InlineData(0.95f, "95 %")]
+    [InlineData(0.9999f, "99 %")]
+    [InlineData(1f, "100 %")]
+    public void The_panel_shows_the_clean_share_in_whole_percent_rounded_down(float cleaned, string shown)
+    {
+        PaintableTexture floor = null!;
+        VacuumCleanerHandler handler = null!;
+        Text figure = null!;
+        Image bar = null!;
+        using var rig = new ChoreRig(TaskInsideLevel.Vacuum, r =>
+        {
+            floor = ChoreRig.Surface("Rug", Vector3.Zero, 2f, texels: 100);
+            floor.initialColor = Color.black;
+            handler = new GameObject("Vacuum").AddComponent<VacuumCleanerHandler>();
+            handler.dirtSurfaces = [floor];
+            var canvas = UiFactory.CreateCanvas("Vacuum UI");
+            figure = UiFactory.CreateText(canvas.transform, "Figure", "0 %", new Vector2(100, 40));
+            bar = UiFactory.CreateImage(canvas.transform, "Fill", new Vector2(100, 10), Color.white);
+            r.Router.figure = figure;
+            r.Router.image = bar;
+        }, PaintChannel.InverseAlpha);
+        handler.startVacuumCleaner();
+        var limit = (int)MathF.Round(cleaned * 10_000f);
+        floor.canvas.Fill((x, y) => new Color(0.3f, 0.25f, 0.2f, (y * 100) + x < limit ? 0f : 1f));
+        rig.Frames(1);
+        Assert.Equal(shown, figure.text);
+        Assert.Equal(cleaned, bar.fillAmount, 4);
     }
 
     [Fact]
