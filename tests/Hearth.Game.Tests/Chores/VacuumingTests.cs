@@ -11,6 +11,23 @@ namespace Hearth.Game.Tests.Chores;
 
 public sealed class VacuumingTests
 {
+    // A rug of 100 x 100 texels, all dirt, whose cleaner counts it.
+    private static (PaintableTexture Floor, VacuumCleanerHandler Handler) DirtyFloor()
+    {
+        var floor = ChoreRig.Surface("Rug", Vector3.Zero, 2f, texels: 100);
+        floor.initialColor = Color.black;
+        var handler = new GameObject("Vacuum").AddComponent<VacuumCleanerHandler>();
+        handler.dirtSurfaces = [floor];
+        return (floor, handler);
+    }
+
+    // Exactly this share of the texels clean.
+    private static void Clean(PaintableTexture floor, float cleaned)
+    {
+        var limit = (int)MathF.Round(cleaned * 10_000f);
+        floor.canvas.Fill((x, y) => new Color(0.3f, 0.25f, 0.2f, (y * 100) + x < limit ? 0f : 1f));
+    }
+
     [Theory]
     [InlineData(0.949f, false)]
     [InlineData(0.95f, true)]
@@ -20,14 +37,10 @@ public sealed class VacuumingTests
         VacuumCleanerHandler handler = null!;
         using var rig = new ChoreRig(TaskInsideLevel.Vacuum, _ =>
         {
-            floor = ChoreRig.Surface("Rug", Vector3.Zero, 2f, texels: 100);
-            floor.initialColor = Color.black;
-            handler = new GameObject("Vacuum").AddComponent<VacuumCleanerHandler>();
-            handler.dirtSurfaces = [floor];
+            (floor, handler) = DirtyFloor();
         }, PaintChannel.InverseAlpha);
         handler.startVacuumCleaner();
-        var limit = (int)MathF.Round(cleaned * 10_000f);
-        floor.canvas.Fill((x, y) => new Color(0.3f, 0.25f, 0.2f, (y * 100) + x < limit ? 0f : 1f));
+        Clean(floor, cleaned);
         rig.Frames(1);
         Assert.Equal(cleaned, rig.Router.ratio, 4);
         rig.Seconds(0.9);
@@ -51,10 +64,7 @@ public sealed class VacuumingTests
         Image bar = null!;
         using var rig = new ChoreRig(TaskInsideLevel.Vacuum, r =>
         {
-            floor = ChoreRig.Surface("Rug", Vector3.Zero, 2f, texels: 100);
-            floor.initialColor = Color.black;
-            handler = new GameObject("Vacuum").AddComponent<VacuumCleanerHandler>();
-            handler.dirtSurfaces = [floor];
+            (floor, handler) = DirtyFloor();
             var canvas = UiFactory.CreateCanvas("Vacuum UI");
             figure = UiFactory.CreateText(canvas.transform, "Figure", "0 %", new Vector2(100, 40));
             bar = UiFactory.CreateImage(canvas.transform, "Fill", new Vector2(100, 10), Color.white);
@@ -62,8 +72,7 @@ public sealed class VacuumingTests
             r.Router.image = bar;
         }, PaintChannel.InverseAlpha);
         handler.startVacuumCleaner();
-        var limit = (int)MathF.Round(cleaned * 10_000f);
-        floor.canvas.Fill((x, y) => new Color(0.3f, 0.25f, 0.2f, (y * 100) + x < limit ? 0f : 1f));
+        Clean(floor, cleaned);
         rig.Frames(1);
         Assert.Equal(shown, figure.text);
         Assert.Equal(cleaned, bar.fillAmount, 4);
