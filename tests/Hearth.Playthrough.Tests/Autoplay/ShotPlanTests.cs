@@ -5,6 +5,8 @@ using Hearth.Playthrough.Tests.Window;
 
 namespace Hearth.Playthrough.Tests.Autoplay;
 
+// It opens the one Raylib window a process has, so it must not run beside the other window tests.
+[Collection(WindowCollection.Name)]
 public sealed class ShotPlanTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "hearth-shots-" + Guid.NewGuid().ToString("N"));
