@@ -42,6 +42,7 @@ public static class HumanoidClips
     public const string Bow = Prefix + "Bow";
     public const string Wave = Prefix + "Wave";
     public const string TurnAround = Prefix + "Turn Around";
+    public const string Surprised = Prefix + "Surprised";
 
     /// <summary>Registers every clip under its name.</summary>
     public static void Register(AssetRegistry registry)
@@ -58,7 +59,7 @@ public static class HumanoidClips
         MakeStir(), MakeWashDishes(), MakeIron(), MakeVacuum(), MakeDance(), MakePlayGuitar(),
         MakeHoldPhone(), MakeTalkOnPhone(), MakeReceiveCall(), MakeCradleBaby(), MakeTypeLaptop(), MakeSitTyping(),
         MakeSitDrinking(), MakeSitEating(), MakeSittingPose(), MakeHandShake(), MakeAngryGesture(), MakeArmGesture(),
-        MakeDrunkSway(), MakeBow(), MakeWave(), MakeTurnAround(),
+        MakeDrunkSway(), MakeBow(), MakeWave(), MakeTurnAround(), MakeSurprised(),
     ];
 
     // Arms hanging loosely at the sides.
@@ -362,5 +363,18 @@ public static class HumanoidClips
         var step = Relaxed.With(Hips, 0f, 90f).With(RightUpperLeg, -20f).With(RightLowerLeg, 30f).With(Head, 0f, 10f);
         var done = Relaxed.With(Hips, 0f, 180f);
         return Pose.Clip(TurnAround, 1.6f, false, (0f, Relaxed.With(Hips, 0f, 0f)), (0.8f, step), (1.6f, done));
+    }
+
+    // Caught out: both hands thrown up beside the head, palms out, leaning back a little; a small start repeats.
+    private static AnimationClip MakeSurprised()
+    {
+        var startled = Pose.Rest.WithHips(0f, 0f, -0.03f)
+            .With(Chest, -8f).With(Head, -10f)
+            .With(LeftUpperArm, -20f, 10f, -125f).With(LeftLowerArm, -70f).With(LeftHand, 30f)
+            .With(RightUpperArm, -20f, -10f, 125f).With(RightLowerArm, -70f).With(RightHand, 30f)
+            .With(LeftUpperLeg, -4f).With(LeftLowerLeg, 8f).With(RightUpperLeg, -4f).With(RightLowerLeg, 8f);
+        var flinch = startled.With(Chest, -12f).With(Head, -14f)
+            .With(LeftUpperArm, -24f, 10f, -135f).With(RightUpperArm, -24f, -10f, 135f);
+        return Pose.Clip(Surprised, 1.2f, true, (0f, startled), (0.6f, flinch));
     }
 }

@@ -59,6 +59,15 @@ public sealed class GameController : Behaviour
     /// <summary>Outcome of the last level; outlives the scene so the result scene can read it.</summary>
     public static LevelCompleteStatus levelCompleteStatus { get => outcome.Value; set => outcome.Value = value; }
 
+    private static readonly RuntimeSlot<LevelLossReason> lossReason = new(LevelLossReason.OutOfTime);
+
+    /// <summary>Why the last level was lost; outlives the scene so the result card can say it.</summary>
+    public static LevelLossReason levelLossReason { get => lossReason.Value; set => lossReason.Value = value; }
+
+    // A level's own loss decided before the level ends (a capture shown first): the clock running out meanwhile
+    // still ends the level with that reason.
+    private LevelLossReason? decidedLoss;
+
     // A level ends once: a late report (an activity finishing behind the loss dialog) is ignored.
     private bool levelEnded;
 
@@ -274,8 +283,30 @@ public sealed class GameController : Behaviour
     /// <summary>Ends the level as won after <paramref name="time"/> seconds of game time.</summary>
     public void TimedLevelCompleted(float time) => Invoke(LevelCompletedCall, time);
 
-    /// <summary>Ends the level as lost after <paramref name="time"/> seconds of game time.</summary>
-    public void TimedLevelFailed(float time) => Invoke(LevelFailedCall, time);
+    /// <summary>
+    /// Ends the level as lost by its own rule after <paramref name="time"/> seconds of game time; the result card
+    /// shows the level's loss line.
+    /// </summary>
+    public void TimedLevelFailed(float time)
+    {
+        DecideOwnLoss();
+        Invoke(LevelFailedCall, time);
+    }
+
+    /// <summary>Ends the level as lost by its own rule at once; the result card shows the level's loss line.</summary>
+    public void levelLost()
+    {
+        DecideOwnLoss();
+        levelFailed();
+    }
+
+    private void DecideOwnLoss()
+    {
+        if (!levelEnded)
+        {
+            decidedLoss ??= LevelLossReason.OfLevel(PlayedLevel()?.lossText);
+        }
+    }
 
     /// <summary>Ends the level as won: progress, reward, win dialog and the timed switch to the result scene.</summary>
     public void LevelCompleted()
@@ -313,7 +344,10 @@ public sealed class GameController : Behaviour
         LevelResult.Record(selected, left, total, coinsReward);
     }
 
-    /// <summary>Ends the level as lost; play goes on at normal speed behind the loss dialog.</summary>
+    /// <summary>
+    /// Ends the level as lost (the timer's call: out of time, unless the level's own loss was decided first); play
+    /// goes on at normal speed behind the loss dialog.
+    /// </summary>
     public void levelFailed()
     {
         if (!BeginEnding("failed"))
@@ -321,6 +355,7 @@ public sealed class GameController : Behaviour
             return;
         }
         levelCompleteStatus = LevelCompleteStatus.Fail;
+        levelLossReason = decidedLoss ?? LevelLossReason.OutOfTime;
         ObjectSwitch.Set(gameFailedDialog, true);
         showNextScreen(GameSettings.getGameCompleteSceneName(), gameFailedSceneTime);
         LevelHooks.Ads?.showGameFailAd(false);

@@ -11,6 +11,9 @@ public sealed class LevelInfo
     public string levelName = "";
     public Transform? playerPosition;
     public float levelTimeInMinutes;
+
+    /// <summary>The result card's title when the level is lost by its own rule (not the clock); empty for a default.</summary>
+    public string lossText = "";
     public GameObject? parentLevelObject;
     public bool isHaveTask = true;
     public LevelBasedTasks? levelBasedTasks;

@@ -256,6 +256,50 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(won ? LevelCompleteStatus.Successful : LevelCompleteStatus.Fail, GameController.levelCompleteStatus);
     }
 
+    public enum LossWay { ClockRunsOut, OwnLoss, OwnLossNow, ClockRunsOutDuringOwnLoss }
+
+    [Theory]
+    [InlineData(LossWay.ClockRunsOut, "Caught!", null)]
+    [InlineData(LossWay.OwnLoss, "Caught!", "Caught!")]
+    [InlineData(LossWay.OwnLossNow, "  Caught!  ", "Caught!")]
+    [InlineData(LossWay.OwnLoss, "", LevelLossReason.DefaultTitle)]
+    [InlineData(LossWay.ClockRunsOutDuringOwnLoss, "Caught!", "Caught!")]
+    public void A_loss_carries_its_reason_to_the_result(LossWay way, string lossText, string? title)
+    {
+        // Selection 1 plays definition 0, a one-minute level.
+        var house = Play(1, h => h.Controller.levelInfo[0]!.lossText = lossText);
+        house.Controller.objectiveOkClickListener();
+        GameController.levelLossReason = LevelLossReason.OfLevel("stale");
+
+        switch (way)
+        {
+            case LossWay.ClockRunsOut:
+                rig.Seconds(61);
+                break;
+            case LossWay.OwnLoss:
+                house.Controller.TimedLevelFailed(1.5f);
+                rig.Seconds(2);
+                break;
+            case LossWay.OwnLossNow:
+                house.Controller.levelLost();
+                break;
+            case LossWay.ClockRunsOutDuringOwnLoss:
+                rig.Seconds(59.5);
+                house.Controller.TimedLevelFailed(1.5f);
+                rig.Seconds(0.8);
+                break;
+        }
+
+        Assert.True(house.Controller.hasLevelEnded);
+        Assert.Equal(LevelCompleteStatus.Fail, GameController.levelCompleteStatus);
+        var reason = GameController.levelLossReason;
+        Assert.Equal(title is null, reason.isOutOfTime);
+        if (title is not null)
+        {
+            Assert.Equal(title, reason.title);
+        }
+    }
+
     [Fact]
     public void The_opening_sequence_plays_for_definition_0_whichever_button_chose_it()
     {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hearth.Engine.Animation;
 using Hearth.Engine.Rendering;
+using Hearth.Engine.UI;
 using Hearth.Game.Level;
+using Hearth.Game.Player.Animation;
 using Hearth.Game.Player.Patrol;
 using Hearth.Game.Shell;
 
@@ -61,5 +64,27 @@ public sealed class PatrolLevelTests : IDisposable
         Assert.Equal(rig.Find("Camera Slots/11 Captured").transform.position, camera.transform.position);
         var toDog = Vector3.Normalize(dog.transform.position - camera.transform.position);
         Assert.True(Vector3.Dot(toDog, camera.transform.forward) > 0.95f, "the captured view is not turned to the dog");
+
+        // The mother is in the captured view: where she stood, facing the dog, startled.
+        var walker = dog.player!;
+        var model = PlayerAnimationAndPositionHandler.Instance!.player!;
+        Assert.False(walker.activeInHierarchy);
+        Assert.True(model.activeInHierarchy);
+        Assert.True(Vector3.Distance(walker.transform.position, model.transform.position) < 0.01f);
+        var toDogFlat = dog.transform.position - model.transform.position;
+        toDogFlat.Y = 0f;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toDogFlat), model.transform.forward) > 0.95f, "the mother does not face the dog");
+        var mother = model.GetComponent<Animator>()!;
+        rig.Frames(30);
+        Assert.Equal("Surprised", mother.GetCurrentAnimatorStateInfo(0).name);
+
+        // The result card gives the level's own reason, not the clock's.
+        for (var i = 0; i < 60 * 5 && rig.Runtime.Scenes.active.name != "GameComplete"; i++)
+        {
+            rig.Frames(1);
+        }
+        rig.Frames(2);
+        Assert.True(rig.Shown("Result/Loss"));
+        Assert.Equal("Biscuit found the present!", rig.Find("Result/Loss/Card/Title").GetComponent<Text>()!.text);
     }
 }

@@ -312,6 +312,24 @@ public sealed class MenuFlowTests
         rig.Until("MainMenu");
     }
 
+    [Theory]
+    [InlineData(null, "Out of time!", "The clock won this time. Have another go?", true)]
+    [InlineData("Biscuit found the present!", "Biscuit found the present!", "Have another go?", false)]
+    [InlineData("", "Level lost!", "Have another go?", false)]
+    public void The_loss_card_says_why_the_level_was_lost(string? levelLine, string title, string message, bool clock)
+    {
+        using var rig = new MenuRig("GameComplete", _ =>
+        {
+            GameController.levelCompleteStatus = LevelCompleteStatus.Fail;
+            GameController.levelLossReason = levelLine is null ? LevelLossReason.OutOfTime : LevelLossReason.OfLevel(levelLine);
+        });
+        rig.Frames(2);
+
+        Assert.Equal(title, rig.Game.Find("Result/Loss/Card/Title").GetComponent<Text>()!.text);
+        Assert.Equal(message, rig.Game.Find("Result/Loss/Card/Message").GetComponent<Text>()!.text);
+        Assert.Equal(clock, rig.Shown("Result/Loss/Card/Clock"));
+    }
+
     [Fact]
     public void The_opener_refuses_unsafe_addresses_from_the_menu_links()
     {

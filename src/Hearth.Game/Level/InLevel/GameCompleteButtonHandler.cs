@@ -1,5 +1,6 @@
 using Hearth.Engine.Audio;
 using Hearth.Engine.Core;
+using Hearth.Engine.UI;
 using Hearth.Game.Shell;
 using Hearth.Game.Shell.Dialogs;
 using Hearth.Game.Shell.Flow;
@@ -19,6 +20,13 @@ public sealed class GameCompleteButtonHandler : Behaviour
     public GameObject? levelCompleteScreen;
     public GameObject? levelFailedScreen;
 
+    /// <summary>The loss card's title and message: their authored lines say the clock ran out.</summary>
+    public Text? lossTitleText;
+    public Text? lossMessageText;
+
+    /// <summary>Shown on the loss card only when the clock ran out (its clock face).</summary>
+    public GameObject? outOfTimeOnly;
+
     protected override void Awake() => totalLevels = PlayerPrefs.GetInt(PrefsConstants.TOTAL_LEVELS, DefaultTotalLevels);
 
     protected override void Start()
@@ -36,12 +44,30 @@ public sealed class GameCompleteButtonHandler : Behaviour
                 break;
             case LevelCompleteStatus.Fail:
                 levelFailedScreen?.SetActive(true);
+                ShowLossReason(GameController.levelLossReason);
                 if (rateUs)
                 {
                     rateUs!.subtractRateUsCount();
                 }
                 ShellSounds.PlayEvent(GameSettings.getUnSuccessfulEventSound());
                 break;
+        }
+    }
+
+    private void ShowLossReason(LevelLossReason reason)
+    {
+        outOfTimeOnly?.SetActive(reason.isOutOfTime);
+        if (reason.isOutOfTime)
+        {
+            return;
+        }
+        if (lossTitleText)
+        {
+            lossTitleText!.text = reason.title;
+        }
+        if (lossMessageText)
+        {
+            lossMessageText!.text = reason.message;
         }
     }
 

@@ -19,6 +19,9 @@ public sealed class PlayerAnimationAndPositionHandler : Behaviour, ILevelPlayerA
     public const string ChangedPosCall = nameof(changedPos);
     public const string CanExitParameter = "canExit";
 
+    /// <summary>"AnimInt" of the model's surprised pose (the Mother animator's Surprised state).</summary>
+    public const int SurprisedPose = 27;
+
     /// <summary>Seconds after which a glide ends, however far it got.</summary>
     public const float GlideTime = 0.3f;
 
@@ -208,6 +211,33 @@ public sealed class PlayerAnimationAndPositionHandler : Behaviour, ILevelPlayerA
     {
         SetWalkerActive(false);
         UIToggleHandler.Instance?.disableJoyStick();
+    }
+
+    /// <summary>
+    /// Caught by <paramref name="catcher"/>: the model stands where the walker stood, turned to face it, hands up in
+    /// surprise, and the walker hides with the joystick off.
+    /// </summary>
+    public void showCaughtBy(GameObject catcher)
+    {
+        var walker = WalkerObject();
+        hideFpsPlayer();
+        if (!player || !walker || !catcher)
+        {
+            Debug.LogWarning("No player model, walker or catcher to show the capture with");
+            return;
+        }
+        var at = walker!.transform.position;
+        var model = player!.transform;
+        model.position = at;
+        var to = catcher.transform.position - at;
+        if ((to.X * to.X) + (to.Z * to.Z) > 1e-6f)
+        {
+            model.eulerAngles = new Vector3(0f, MathF.Atan2(to.X, to.Z) * (180f / MathF.PI), 0f);
+        }
+        isToChangePos = false;
+        player.SetActive(true);
+        SetBool(isSitting, false);
+        SetInt(animInt, SurprisedPose);
     }
 
     /// <summary>Shows the walker and turns the joystick on.</summary>
