@@ -82,12 +82,12 @@ public static class AutoplayRunner
                 session.Step(fixedDt);
             }
             var seconds = Hearth.Engine.Time.Time.time - (driver.StartedAt ?? 0f);
+            if (session.Shots is not null && (driver.Won || driver.Lost is not null))
+            {
+                ShowResultCard(session, fixedDt);
+            }
             if (driver.Won)
             {
-                if (session.Shots is not null)
-                {
-                    ShowResultCard(session, fixedDt);
-                }
                 // The stars the game itself gave this win on its result card.
                 var stars = Hearth.Game.Shell.Flow.LevelResult.Last?.Stars ?? 0;
                 return new AutoplayOutcome(level, definition, null, seconds, stars);
@@ -96,7 +96,7 @@ public static class AutoplayRunner
         }
     }
 
-    // With shots, the run goes on to the result scene and stays a few seconds, so the card and its coins are seen.
+    // With shots, the run goes on to the result scene and stays a few seconds, so the card (and a win's coins) is seen.
     private static void ShowResultCard(AutoplaySession session, double? fixedDt)
     {
         const double Linger = 3.0;

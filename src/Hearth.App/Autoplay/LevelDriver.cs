@@ -102,7 +102,9 @@ internal sealed class LevelDriver
         {
             hands.LetGo();
             var clock = Hud.TextOf("HUD/Timer/Label");
-            Lost = clock == "00:00" ? "the level timer ran out" : $"the level was failed with {clock} on the clock";
+            var reason = GameController.levelLossReason;
+            Lost = !reason.isOutOfTime ? $"{reason.title} ({clock} on the clock)"
+                : clock == "00:00" ? "the level timer ran out" : $"the level was failed with {clock} on the clock";
             return true;
         }
         return false;

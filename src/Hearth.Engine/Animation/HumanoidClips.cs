@@ -370,11 +370,11 @@ public static class HumanoidClips
     {
         var startled = Pose.Rest.WithHips(0f, 0f, -0.03f)
             .With(Chest, -8f).With(Head, -10f)
-            .With(LeftUpperArm, -20f, 10f, -125f).With(LeftLowerArm, -70f).With(LeftHand, 30f)
-            .With(RightUpperArm, -20f, -10f, 125f).With(RightLowerArm, -70f).With(RightHand, 30f)
+            .With(LeftUpperArm, -25f, 0f, -95f).With(LeftLowerArm, -20f, 0f, -75f).With(LeftHand, -20f)
+            .With(RightUpperArm, -25f, 0f, 95f).With(RightLowerArm, -20f, 0f, 75f).With(RightHand, -20f)
             .With(LeftUpperLeg, -4f).With(LeftLowerLeg, 8f).With(RightUpperLeg, -4f).With(RightLowerLeg, 8f);
         var flinch = startled.With(Chest, -12f).With(Head, -14f)
-            .With(LeftUpperArm, -24f, 10f, -135f).With(RightUpperArm, -24f, -10f, 135f);
+            .With(LeftUpperArm, -28f, 0f, -102f).With(RightUpperArm, -28f, 0f, 102f);
         return Pose.Clip(Surprised, 1.2f, true, (0f, startled), (0.6f, flinch));
     }
 }

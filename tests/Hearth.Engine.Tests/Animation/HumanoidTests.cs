@@ -157,7 +157,7 @@ public partial class HumanoidTests
             .Where(m => m.Success)
             .Select(m => (Value: int.Parse(m.Groups[1].Value), State: m.Groups[2].Value))
             .ToList();
-        Assert.Equal(Enumerable.Range(0, 27), rows.Select(r => r.Value));
+        Assert.Equal(Enumerable.Range(0, 28), rows.Select(r => r.Value));
         var controller = Mother();
 
         foreach (var (value, state) in rows)
@@ -184,6 +184,7 @@ public partial class HumanoidTests
         { 16, 2f, "turned round", a => a.GetBoneTransform(HumanoidBone.Hips)!.forward.Z < -0.99f },
         { 17, 0.4f, "one foot well behind the other", a => MathF.Abs(At(a, HumanoidBone.LeftFoot).Z - At(a, HumanoidBone.RightFoot).Z) > 0.3f },
         { 25, 1f, "seated with the hands forward over the lap", a => At(a, HumanoidBone.Hips).Y < 0.6f && At(a, HumanoidBone.RightHand).Z > 0.3f },
+        { 27, 1f, "both hands up either side of the head", a => At(a, HumanoidBone.LeftHand).Y > At(a, HumanoidBone.Head).Y - 0.05f && At(a, HumanoidBone.RightHand).Y > At(a, HumanoidBone.Head).Y - 0.05f && MathF.Abs(At(a, HumanoidBone.LeftHand).X - At(a, HumanoidBone.RightHand).X) > 0.3f },
         { 24, 1f, "both hands in front of the chest", a => At(a, HumanoidBone.LeftHand).Z > 0.15f && At(a, HumanoidBone.RightHand).Z > 0.15f && At(a, HumanoidBone.LeftHand).Y > 1f },
     };
 

@@ -328,6 +328,7 @@ public sealed class MenuFlowTests
         Assert.Equal(title, rig.Game.Find("Result/Loss/Card/Title").GetComponent<Text>()!.text);
         Assert.Equal(message, rig.Game.Find("Result/Loss/Card/Message").GetComponent<Text>()!.text);
         Assert.Equal(clock, rig.Shown("Result/Loss/Card/Clock"));
+        Assert.Equal(!clock, rig.Shown("Result/Loss/Card/Alert"));
     }
 
     [Fact]

@@ -27,6 +27,9 @@ public sealed class GameCompleteButtonHandler : Behaviour
     /// <summary>Shown on the loss card only when the clock ran out (its clock face).</summary>
     public GameObject? outOfTimeOnly;
 
+    /// <summary>Shown on the loss card only when the level was lost by its own rule (in the clock's place).</summary>
+    public GameObject? ownLossOnly;
+
     protected override void Awake() => totalLevels = PlayerPrefs.GetInt(PrefsConstants.TOTAL_LEVELS, DefaultTotalLevels);
 
     protected override void Start()
@@ -57,6 +60,7 @@ public sealed class GameCompleteButtonHandler : Behaviour
     private void ShowLossReason(LevelLossReason reason)
     {
         outOfTimeOnly?.SetActive(reason.isOutOfTime);
+        ownLossOnly?.SetActive(!reason.isOutOfTime);
         if (reason.isOutOfTime)
         {
             return;
