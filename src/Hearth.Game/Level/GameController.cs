@@ -59,7 +59,7 @@ public sealed class GameController : Behaviour
     /// <summary>Outcome of the last level; outlives the scene so the result scene can read it.</summary>
     public static LevelCompleteStatus levelCompleteStatus { get => outcome.Value; set => outcome.Value = value; }
 
-    private static readonly RuntimeSlot<LevelLossReason> lossReason = new(LevelLossReason.OutOfTime);
+    private static readonly RuntimeSlot<LevelLossReason> lossReason = new(() => LevelLossReason.OutOfTime);
 
     /// <summary>Why the last level was lost; outlives the scene so the result card can say it.</summary>
     public static LevelLossReason levelLossReason { get => lossReason.Value; set => lossReason.Value = value; }

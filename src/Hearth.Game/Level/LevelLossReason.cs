@@ -13,7 +13,7 @@ public sealed record LevelLossReason(bool isOutOfTime, string title, string mess
     public const string LevelLossMessage = "Have another go?";
 
     /// <summary>The clock ran out: the result card's authored lines stand.</summary>
-    public static readonly LevelLossReason OutOfTime = new(true, "", "");
+    public static LevelLossReason OutOfTime => new(true, "", "");
 
     /// <summary>A loss by the level's own rule, titled with <paramref name="lossText"/> when it has one.</summary>
     public static LevelLossReason OfLevel(string? lossText) =>
