@@ -207,6 +207,7 @@ public static class GameHost
             frame++;
             if (frame == 1)
             {
+                Debug.Log($"First frame {StartupClock.SinceProcessStart().TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms after the process started.");
                 // The loading screen is up; promotions are asked for only once it has gone.
                 GameServices.FinishStarting(runtime);
             }

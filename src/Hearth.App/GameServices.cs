@@ -46,7 +46,8 @@ public static class GameServices
         {
             return;
         }
-        var starting = new PendingPromoHost(StaticPromoHost.StartAsync(folder));
+        // Building the web host takes a good part of a second before its first await: not on the main thread.
+        var starting = new PendingPromoHost(Task.Run(() => StaticPromoHost.StartAsync(folder)));
         runtime.SetService(starting);
         runtime.SetService(new PromoHostStarting());
         if (!hostInBackground)

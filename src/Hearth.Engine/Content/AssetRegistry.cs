@@ -106,6 +106,24 @@ public sealed class AssetRegistry
     public T Get<T>(string name) where T : Asset =>
         Find<T>(name) ?? throw new KeyNotFoundException($"no {typeof(T).Name} called '{name}' is registered");
 
+    /// <summary>
+    /// Registers everything <paramref name="staged"/> holds (its providers excepted), in the order it was registered
+    /// there: assets made on a worker into a registry of their own join the runtime's in one step.
+    /// </summary>
+    public void RegisterAll(AssetRegistry staged)
+    {
+        ArgumentNullException.ThrowIfNull(staged);
+        List<(string Name, Asset Asset)> entries;
+        lock (staged.gate)
+        {
+            entries = staged.byName.SelectMany(p => p.Value.Select(a => (p.Key, a))).ToList();
+        }
+        foreach (var (name, asset) in entries)
+        {
+            Register(name, asset);
+        }
+    }
+
     /// <summary>The types registered under a name, for error messages.</summary>
     internal string[] TypesNamed(string name)
     {
