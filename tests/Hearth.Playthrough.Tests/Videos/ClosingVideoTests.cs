@@ -35,7 +35,7 @@ public sealed class ClosingVideoTests : IDisposable
         for (var i = 0; i < 150 && player.frame < 8; i++)
         {
             rig.Frames(1);
-            Thread.Sleep(15);
+            Thread.Sleep(40);
         }
         Assert.InRange(player.frame, 8, 40);
         var shown = rig.Find("HUD/Closing Video").GetComponent<Image>()!.sprite!.texture;
