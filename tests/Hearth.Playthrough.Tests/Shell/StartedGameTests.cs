@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Hearth.App;
+using Hearth.Engine.Core;
 
 namespace Hearth.Playthrough.Tests.Shell;
 
@@ -9,15 +11,37 @@ public sealed class StartedGameTests : IDisposable
 
     public void Dispose() => Directory.Delete(dataDir, true);
 
+    // Downloads take real time while fixed-step frames take almost none: the run goes on until something is cached,
+    // within a wall-clock bound for a loaded machine.
+    private sealed class UntilCached(string cache) : IFrontend
+    {
+        private readonly HeadlessFrontend inner = new();
+        private readonly long deadline = Stopwatch.GetTimestamp() + (Stopwatch.Frequency * 60);
+
+        public bool CloseRequested => Stopwatch.GetTimestamp() > deadline || (Directory.Exists(cache) && Directory.EnumerateFiles(cache, "*", SearchOption.AllDirectories).Any());
+
+        public void Open(Runtime runtime) => inner.Open(runtime);
+
+        public double NextFrameSeconds()
+        {
+            Thread.Sleep(2);
+            return inner.NextFrameSeconds();
+        }
+
+        public bool Screenshot(string path) => false;
+
+        public void Dispose() => inner.Dispose();
+    }
+
     [Fact]
     public void The_main_menus_promotions_wait_for_the_host_still_starting_and_fetch_from_it()
     {
-        var code = GameHost.Run(new GameOptions { Headless = true, Frames = 1800, FixedDt = 1 / 60.0, DataDir = dataDir });
+        var cached = Path.Combine(dataDir, "cache");
+        var code = GameHost.Run(new GameOptions { Headless = true, FixedDt = 1 / 60.0, DataDir = dataDir }, () => new UntilCached(cached));
 
         Assert.Equal(0, code);
         var log = string.Join("\n", Directory.GetFiles(Path.Combine(dataDir, "state", "logs"), "hearth-*.log").Select(File.ReadAllText));
         Assert.DoesNotContain("Cross-promotion is off", log);
-        var cached = Path.Combine(dataDir, "cache");
         Assert.True(Directory.Exists(cached) && Directory.EnumerateFiles(cached, "*", SearchOption.AllDirectories).Any(), log);
     }
 }
