@@ -46,9 +46,7 @@ public sealed class DialogeHandler : Behaviour
         // A chained level's later activities number their help texts from 0 as in their own levels.
         index += ActivityChain.HelpOffset;
         indexOfDialoge = index;
-        var levels = GameController.Instance ? GameController.Instance!.levelInfo : null;
-        var level = levels is not null && currentLevel >= 0 && currentLevel < levels.Length ? levels[currentLevel] : null;
-        var texts = level?.helpTexts ?? [];
+        var texts = FreeModeStations.Current is { } free ? free.helpTexts ?? [] : LevelHelpTexts();
         if (index < 0 || index >= texts.Length || texts[index] is null)
         {
             Debug.LogWarning($"Level {currentLevel} has no help text {index} (it has {texts.Length})");
@@ -82,6 +80,13 @@ public sealed class DialogeHandler : Behaviour
             yield return new WaitForSeconds(BlinkStep);
         }
         SetPanel(true);
+    }
+
+    private dialogeTextWithEvent?[] LevelHelpTexts()
+    {
+        var levels = GameController.Instance ? GameController.Instance!.levelInfo : null;
+        var level = levels is not null && currentLevel >= 0 && currentLevel < levels.Length ? levels[currentLevel] : null;
+        return level?.helpTexts ?? [];
     }
 
     private int LevelFromController() => GameController.Instance ? GameController.Instance!.currentLevelNo : currentLevel;

@@ -74,6 +74,9 @@ public sealed class GameController : Behaviour
     /// <summary>Whether this level has been won or lost.</summary>
     public bool hasLevelEnded => levelEnded;
 
+    /// <summary>Whether this scene plays free mode (the stored choice when it woke) instead of a level.</summary>
+    public bool isFreeMode { get; private set; }
+
     // The level is worked out on waking, before any Start, so every component that starts with the scene reads
     // the right currentLevelNo whatever the start order.
     protected override void Awake()
@@ -84,6 +87,7 @@ public sealed class GameController : Behaviour
             PlayerPrefs.SetInt(PrefsConstants.SELECTED_LEVEL, tempLevelSelectionIndex);
         }
         currentLevelNo = CurrentLevelIndex();
+        isFreeMode = PlayerPrefs.GetInt(PrefsConstants.FREE_MODE, 0) == 1;
     }
 
     protected override void OnDestroy()
@@ -96,7 +100,7 @@ public sealed class GameController : Behaviour
 
     protected override void Start()
     {
-        if (currentLevelNo == 0 && playStartingAnimation)
+        if (currentLevelNo == 0 && playStartingAnimation && !isFreeMode)
         {
             manageStartingAnimation(true);
         }
@@ -145,14 +149,13 @@ public sealed class GameController : Behaviour
             currentPlayer = firstPersonController;
             currentPlayer!.SetActive(false);
         }
-        if (PlayerPrefs.GetInt(PrefsConstants.FREE_MODE, 0) == 1)
+        if (isFreeMode)
         {
+            // Free mode has no objective to accept: play starts at once.
             initFreeMode();
+            return;
         }
-        else
-        {
-            initLevel();
-        }
+        initLevel();
         if (showObjectiveScreen)
         {
             ObjectSwitch.Set(objectiveScreen, true);
@@ -207,20 +210,22 @@ public sealed class GameController : Behaviour
             currentPlayer!.transform.position = mode.vehiclePosition!.position;
             currentPlayer.transform.eulerAngles = mode.vehiclePosition.eulerAngles;
         }
-        ObjectSwitch.Set(mode.parentLevelObject, true);
-        ObjectSwitch.SetAll(mode.objectsToEnable, true);
-        ObjectSwitch.SetAll(mode.objectsToDisable, false);
+        // The levels' groups go off first, so free mode can bring in the stations of any of them.
         foreach (var level in levelInfo ?? [])
         {
             ObjectSwitch.Set(level?.parentLevelObject, false);
         }
+        ObjectSwitch.Set(mode.parentLevelObject, true);
+        ObjectSwitch.SetAll(mode.objectsToEnable, true);
+        ObjectSwitch.SetAll(mode.objectsToDisable, false);
     }
 
     /// <summary>The objective screen's OK button.</summary>
     public void objectiveOkClickListener()
     {
         ObjectSwitch.Set(objectiveScreen, false);
-        var level = PlayedLevel();
+        // Free mode plays no level: the first level's objective events are not its own.
+        var level = isFreeMode ? null : PlayedLevel();
         level?.objectiveInfo?.objectiveOkEvent?.Invoke();
         Time.timeScale = GameSettings.getResumedTimeScale();
         firstTargetWatch = firstTargetWatchSeconds;
@@ -311,6 +316,12 @@ public sealed class GameController : Behaviour
     /// <summary>Ends the level as won: progress, reward, win dialog and the timed switch to the result scene.</summary>
     public void LevelCompleted()
     {
+        // In free mode a station's finish is only that: no win, no coins, and the station is ready again.
+        if (isFreeMode)
+        {
+            FreeModeStations.Current?.StationFinished();
+            return;
+        }
         // In a level that chains activities, every finish but the last one's starts the next activity.
         if (!hasLevelEnded && ActivityChain.Current is { } chain && chain.TryAdvance())
         {

@@ -82,6 +82,13 @@ public sealed class ExerciseHandler : HoldActivity
         SetAnimatorBool(joggingBool, false);
     }
 
+    protected override void OnReset()
+    {
+        StopBelt();
+        poseTaken = false;
+        IkFlags(false);
+    }
+
     protected override void LateUpdate()
     {
         if (!startExcersing || isExercising || Model() is not { } model)

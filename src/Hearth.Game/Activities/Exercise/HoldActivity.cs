@@ -152,6 +152,31 @@ public abstract class HoldActivity : Behaviour
         ActivityBridge.CompleteLevel(0f);
     }
 
+    /// <summary>
+    /// Makes a finished (or started) activity new again, its bar empty and its button and bars down, so the next
+    /// start sets it up afresh; for a station that can be used more than once.
+    /// </summary>
+    public void ResetActivity()
+    {
+        excerciseBtnUp();
+        setUpStarted = false;
+        completed = false;
+        isReady = false;
+        startExcersing = false;
+        ownProgress = 0f;
+        if (slider)
+        {
+            slider!.value = slider.minValue;
+            slider.gameObject.SetActive(false);
+        }
+        exercise?.SetActive(false);
+        OnReset();
+    }
+
+    protected virtual void OnReset()
+    {
+    }
+
     protected virtual void BeforeFade()
     {
     }

@@ -55,6 +55,20 @@ public abstract class MusicHoldActivity : HoldActivity
         }
     }
 
+    protected override void OnReset()
+    {
+        guitarSpeed = 0f;
+        if (guitarAudioSource && guitarAudioSource!.isPlaying)
+        {
+            guitarAudioSource.Stop();
+        }
+        if (animator)
+        {
+            animator!.speed = 1f;
+        }
+        staminaSlider?.gameObject.SetActive(false);
+    }
+
     protected override void Update()
     {
         if (!startExcersing)
