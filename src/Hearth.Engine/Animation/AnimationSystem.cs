@@ -14,17 +14,7 @@ public sealed class AnimationSystem : IFrameSystem
     public int Count => animators.Count;
 
     /// <summary>The runtime's animation system, installed on first use.</summary>
-    public static AnimationSystem Of(Runtime runtime)
-    {
-        var system = runtime.GetService<AnimationSystem>();
-        if (system is null)
-        {
-            system = new AnimationSystem();
-            runtime.SetService(system);
-            runtime.AddSystem(SystemOrder.Animators, system);
-        }
-        return system;
-    }
+    public static AnimationSystem Of(Runtime runtime) => runtime.InstalledSystem(SystemOrder.Animators, () => new AnimationSystem());
 
     internal void Add(Animator animator)
     {

@@ -12,17 +12,7 @@ public sealed class SkinningSystem : IFrameSystem
 
     public int Count => deformers.Count;
 
-    public static SkinningSystem Of(Runtime runtime)
-    {
-        var system = runtime.GetService<SkinningSystem>();
-        if (system is null)
-        {
-            system = new SkinningSystem();
-            runtime.SetService(system);
-            runtime.AddSystem(SystemOrder.Skinning, system);
-        }
-        return system;
-    }
+    public static SkinningSystem Of(Runtime runtime) => runtime.InstalledSystem(SystemOrder.Skinning, () => new SkinningSystem());
 
     internal void Add(SkinDeformer deformer)
     {

@@ -109,6 +109,23 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Installs an engine system at its place in the frame (see <see cref="SystemOrder"/>).</summary>
+    /// <summary>
+    /// The runtime's one <typeparamref name="T"/>, made by <paramref name="make"/>, kept as a service and run at
+    /// <paramref name="order"/> the first time anything asks for it.
+    /// </summary>
+    public T InstalledSystem<T>(SystemOrder order, Func<T> make)
+        where T : class, IFrameSystem
+    {
+        var system = GetService<T>();
+        if (system is null)
+        {
+            system = make();
+            SetService(system);
+            AddSystem(order, system);
+        }
+        return system;
+    }
+
     public void AddSystem(SystemOrder order, IFrameSystem system)
     {
         ArgumentNullException.ThrowIfNull(system);

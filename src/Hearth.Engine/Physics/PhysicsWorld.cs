@@ -23,17 +23,7 @@ public sealed partial class PhysicsWorld
     public IReadOnlyList<Collider> Colliders => colliders;
 
     /// <summary>The runtime's physics world, made the first time anything asks for it.</summary>
-    public static PhysicsWorld For(Runtime runtime)
-    {
-        var world = runtime.GetService<PhysicsWorld>();
-        if (world is null)
-        {
-            world = new PhysicsWorld();
-            runtime.SetService(world);
-            runtime.AddSystem(SystemOrder.Physics, world);
-        }
-        return world;
-    }
+    public static PhysicsWorld For(Runtime runtime) => runtime.InstalledSystem(SystemOrder.Physics, () => new PhysicsWorld());
 
     internal void Add(Collider c)
     {
