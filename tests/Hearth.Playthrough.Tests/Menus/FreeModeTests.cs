@@ -30,7 +30,7 @@ public sealed class FreeModeTests
         Assert.Equal(1f, Time.timeScale);
         Assert.False(rig.Shown("HUD/Timer"));
         Assert.True(rig.Shown("Player"));
-        Assert.StartsWith("Free play, no clock", HelpLine(rig));
+        Assert.Equal("Free play: jog on the treadmill or dance by the music box", HelpLine(rig));
         Assert.True(rig.Game.Find(Treadmill).GetComponent<TaskDefiner>()!.isTaskInvoked);
         Assert.True(rig.Game.Find("Dance Level/Music Box").GetComponent<TaskDefiner>()!.isTaskInvoked);
         var stations = FreeModeStations.Current!;
@@ -42,7 +42,7 @@ public sealed class FreeModeTests
             rig.Game.ClickWhenShown("HUD/Action");
             rig.GameSeconds(2.3);
             Assert.True(treadmill.isReady, $"run {run}: the treadmill was not set up");
-            Assert.Equal("Hold the button to fill the bar, as often as you like", HelpLine(rig));
+            Assert.Equal("Hold the button to fill the bar", HelpLine(rig));
             HoldUntil(rig, "Treadmill UI/Panel/Hold", () => stations.finishedCount == run, 10);
             rig.Frames(3);
 
