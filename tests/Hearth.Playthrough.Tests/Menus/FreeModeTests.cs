@@ -11,9 +11,10 @@ namespace Hearth.Playthrough.Tests.Menus;
 public sealed class FreeModeTests
 {
     private const string Treadmill = "Treadmill Level/Treadmill";
+    private const string Guitar = "Guitar Level/Guitar Stand";
 
     [Fact]
-    public void Free_mode_from_the_selection_plays_the_treadmill_twice_without_a_clock_a_win_or_coins_and_home_leaves_it()
+    public void Free_mode_from_the_selection_plays_each_station_and_one_again_without_a_clock_a_win_or_coins_and_home_leaves_it()
     {
         using var rig = new MenuRig("LevelSelection", p => p.SetInt("TotalCoins", 500));
         rig.Frames(2);
@@ -30,23 +31,31 @@ public sealed class FreeModeTests
         Assert.Equal(1f, Time.timeScale);
         Assert.False(rig.Shown("HUD/Timer"));
         Assert.True(rig.Shown("Player"));
-        Assert.Equal("Free play: jog on the treadmill or dance by the music box", HelpLine(rig));
+        Assert.Equal("Free play: the treadmill, the music box or the guitar", HelpLine(rig));
         Assert.True(rig.Game.Find(Treadmill).GetComponent<TaskDefiner>()!.isTaskInvoked);
         Assert.True(rig.Game.Find("Dance Level/Music Box").GetComponent<TaskDefiner>()!.isTaskInvoked);
+        Assert.True(rig.Game.Find(Guitar).GetComponent<TaskDefiner>()!.isTaskInvoked);
         var stations = FreeModeStations.Current!;
-        var treadmill = rig.Game.Find("Treadmill Level/Logic").GetComponent<ExerciseHandler>()!;
 
-        for (var run = 1; run <= 2; run++)
+        // Each station to its finish, then the guitar and the treadmill again.
+        var treadmill = (Treadmill, "Treadmill Level/Logic", "Treadmill UI/Panel/Hold", new Vector3(3.4f, 0f, -2.2f), new Vector3(4.4f, 0.6f, -2.2f));
+        var dance = ("Dance Level/Music Box", "Dance Level/Logic", "Dance UI/Panel/Hold", new Vector3(-2.8f, 0f, -2.6f), new Vector3(-1.85f, 0.4f, -2.6f));
+        var guitar = (Guitar, "Guitar Level/Logic", "Guitar UI/Panel/Hold", new Vector3(-2.7f, 0f, -3.03f), new Vector3(-2.2f, 0.45f, -3.9f));
+        (string Marker, string Logic, string Hold, Vector3 Feet, Vector3 Look)[] uses = [treadmill, dance, guitar, guitar, treadmill];
+        for (var run = 1; run <= uses.Length; run++)
         {
-            rig.Game.StandAndLookAt(new Vector3(3.4f, 0f, -2.2f), new Vector3(4.4f, 0.6f, -2.2f));
+            var use = uses[run - 1];
+            var activity = rig.Game.Find(use.Logic).GetComponent<HoldActivity>()!;
+            rig.Game.StandAndLookAt(use.Feet, use.Look);
             rig.Game.ClickWhenShown("HUD/Action");
             rig.GameSeconds(2.3);
-            Assert.True(treadmill.isReady, $"run {run}: the treadmill was not set up");
+            Assert.True(activity.isReady, $"use {run}: {use.Marker} was not set up");
+            Assert.Equal(use.Marker == Guitar, rig.Shown("Guitar Level/Played Guitar"));
             Assert.Equal("Hold the button to fill the bar", HelpLine(rig));
-            HoldUntil(rig, "Treadmill UI/Panel/Hold", () => stations.finishedCount == run, 10);
+            HoldUntil(rig, use.Hold, () => stations.finishedCount == run, 15);
             rig.Frames(3);
 
-            // The finish won nothing: the walk is back and the station is ready for another go.
+            // The finish won nothing: the walk is back and every station is ready for another go.
             Assert.False(controller.hasLevelEnded);
             Assert.False(rig.Shown("Results/Win"));
             Assert.Equal(500, rig.Prefs.GetInt("TotalCoins"));
@@ -54,12 +63,14 @@ public sealed class FreeModeTests
             Assert.True(rig.Shown("Player"));
             Assert.False(rig.Shown("Mother"));
             Assert.False(rig.Shown("HUD/Timer"));
-            Assert.False(rig.Shown("Treadmill UI/Panel/Hold"));
-            Assert.False(treadmill.isCompleted);
-            Assert.Equal(0f, treadmill.Progress);
-            Assert.True(rig.Game.Find(Treadmill).GetComponent<TaskDefiner>()!.isTaskInvoked);
-            Assert.True(rig.Game.Find(Treadmill).GetComponent<BoxCollider>()!.enabled);
+            Assert.False(rig.Shown(use.Hold));
+            Assert.False(activity.isCompleted);
+            Assert.Equal(0f, activity.Progress);
+            Assert.True(rig.Game.Find(use.Marker).GetComponent<TaskDefiner>()!.isTaskInvoked);
+            Assert.True(rig.Game.Find(use.Marker).GetComponent<BoxCollider>()!.enabled);
         }
+        Assert.True(rig.Shown("Guitar Level/Guitar Stand/Guitar"));
+        Assert.False(rig.Shown("Guitar Level/Played Guitar"));
 
         // Well past the result scene's delay, free mode is still being played; Home leaves it for the menu.
         rig.GameSeconds(3);

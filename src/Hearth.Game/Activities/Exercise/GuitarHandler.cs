@@ -44,4 +44,14 @@ public sealed class GuitarHandler : MusicHoldActivity
             ik.rightTransform = rightHandIK;
         }
     }
+
+    protected override void OnReset()
+    {
+        base.OnReset();
+        if (Model()?.GetComponent<PlayersActionsIK>() is { } ik && ik)
+        {
+            ik.isLeftIkActive = false;
+            ik.isRightIkActive = false;
+        }
+    }
 }

@@ -6,8 +6,9 @@ using Hearth.Game.Shell.Effects;
 namespace Hearth.Game.Player.Extras;
 
 /// <summary>
-/// Fires a list of actions one after another when it starts: each waits its own time after the previous one (the
-/// times are intervals, not offsets), and one with a black-out fades to black and waits 2 s more first.
+/// Fires a list of actions one after another each time it is switched on: each waits its own time after the previous
+/// one (the times are intervals, not offsets), and one with a black-out fades to black and waits 2 s more first.
+/// Every switching on runs the list afresh, so a station used again plays its actions again.
 /// </summary>
 public sealed class TimedObjectHandler : Behaviour
 {
@@ -15,7 +16,23 @@ public sealed class TimedObjectHandler : Behaviour
 
     public List<ObjectsWithTime?> objectsWithTime = new();
 
-    protected override void Start() => StartCoroutine(Run());
+    // Set by the first start; a later switching on runs the list again.
+    [NonCopied]
+    private bool started;
+
+    protected override void Start()
+    {
+        started = true;
+        StartCoroutine(Run());
+    }
+
+    protected override void OnEnable()
+    {
+        if (started)
+        {
+            StartCoroutine(Run());
+        }
+    }
 
     private IEnumerator Run()
     {
