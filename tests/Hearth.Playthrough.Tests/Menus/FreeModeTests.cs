@@ -14,13 +14,27 @@ public sealed class FreeModeTests
     private const string Guitar = "Guitar Level/Guitar Stand";
 
     [Fact]
-    public void Free_mode_from_the_selection_plays_each_station_and_one_again_without_a_clock_a_win_or_coins_and_home_leaves_it()
+    public void Free_mode_opens_at_its_level_and_plays_each_station_and_one_again_without_a_clock_a_win_or_coins_and_home_leaves_it()
     {
         using var rig = new MenuRig("LevelSelection", p => p.SetInt("TotalCoins", 500));
         rig.Frames(2);
         var opensAt = SelectionScreensManager.Instance!.levelToUnlockForFreeMode;
+        const string card = "Selection/Modes Panel/Free Mode Card";
+
+        // Below its level the card is under its padlock and only shows the notice.
+        rig.Prefs.SetInt("UnlockedLevelsCount", opensAt - 1);
+        Assert.True(rig.Game.Runtime.Scenes.LoadSceneNow("LevelSelection"));
+        rig.Frames(2);
+        Assert.True(rig.Shown($"{card}/Free Mode Lock"));
+        rig.Click($"{card}/Free Mode");
+        Assert.True(rig.Shown("Notice/Dialog"));
+        Assert.Equal("LevelSelection", rig.Scene);
+
         rig.Prefs.SetInt("UnlockedLevelsCount", opensAt);
-        rig.Click("Selection/Modes Panel/Free Mode Card/Free Mode");
+        Assert.True(rig.Game.Runtime.Scenes.LoadSceneNow("LevelSelection"));
+        rig.Frames(2);
+        Assert.False(rig.Shown($"{card}/Free Mode Lock"));
+        rig.Click($"{card}/Free Mode");
         rig.Until("GamePlay");
         rig.Frames(3);
 
