@@ -30,12 +30,18 @@ public sealed class ClosingVideoTests : IDisposable
         Assert.False(rig.Shown("HUD/Timer"));
 
         // Frames arrive from the worker; a second or so in, the image shows the clip, not the black it starts on. Game
-        // time is bounded here (2.5 s, short of the 3 s before the clip's tail), and each frame gives the worker real
-        // time to keep up, so a loaded machine cannot run the level to its end inside this wait.
+        // time is bounded here (2.5 s, short of the 3 s before the clip's tail), and after each frame the worker is
+        // given the real time it needs to catch up with the clock (up to half a second), so a loaded machine cannot
+        // run the level to its end inside this wait.
         for (var i = 0; i < 150 && player.frame < 8; i++)
         {
             rig.Frames(1);
-            Thread.Sleep(40);
+            var due = (int)(player.time * player.frameRate) - 1;
+            for (var waited = 0; waited < 500 && player.frame < due; waited += 5)
+            {
+                Thread.Sleep(5);
+                rig.Frames(1, 0);
+            }
         }
         Assert.InRange(player.frame, 8, 40);
         var shown = rig.Find("HUD/Closing Video").GetComponent<Image>()!.sprite!.texture;
