@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Hearth.App;
 using Hearth.Engine.Core;
+using Hearth.Game.Promo;
 
 namespace Hearth.Playthrough.Tests.Shell;
 
@@ -18,7 +19,7 @@ public sealed class StartedGameTests : IDisposable
         private readonly HeadlessFrontend inner = new();
         private readonly long deadline = Stopwatch.GetTimestamp() + (Stopwatch.Frequency * 60);
 
-        public bool CloseRequested => Stopwatch.GetTimestamp() > deadline || (Directory.Exists(cache) && Directory.EnumerateFiles(cache, "*", SearchOption.AllDirectories).Any());
+        public bool CloseRequested => Stopwatch.GetTimestamp() > deadline || Finished(cache).Any();
 
         public void Open(Runtime runtime) => inner.Open(runtime);
 
@@ -33,6 +34,10 @@ public sealed class StartedGameTests : IDisposable
         public void Dispose() => inner.Dispose();
     }
 
+    // Whole downloads only: a file still being written is removed when the run ends.
+    private static IEnumerable<string> Finished(string cache) =>
+        Directory.Exists(cache) ? Directory.EnumerateFiles(cache, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(CacheNames.TempSuffix, StringComparison.Ordinal)) : [];
+
     [Fact]
     public void The_main_menus_promotions_wait_for_the_host_still_starting_and_fetch_from_it()
     {
@@ -42,6 +47,6 @@ public sealed class StartedGameTests : IDisposable
         Assert.Equal(0, code);
         var log = string.Join("\n", Directory.GetFiles(Path.Combine(dataDir, "state", "logs"), "hearth-*.log").Select(File.ReadAllText));
         Assert.DoesNotContain("Cross-promotion is off", log);
-        Assert.True(Directory.Exists(cached) && Directory.EnumerateFiles(cached, "*", SearchOption.AllDirectories).Any(), log);
+        Assert.True(Finished(cached).Any(), log);
     }
 }
