@@ -51,6 +51,7 @@ public sealed class BabyNamesSelectionHandlerTests
         handler.nextBtn.interactable = false;
         handler.doneBtn = Child(screen, "Done", active: false).AddComponent<Button>();
         handler.doneBtn.interactable = false;
+        handler.waitingNote = Child(screen, "Waiting", active: false);
         return handler;
     }
 
@@ -66,8 +67,10 @@ public sealed class BabyNamesSelectionHandlerTests
         handler.showNamesUI(0);
         rig.Seconds(2.9);
         Assert.False(handler.babyBoyNames!.activeSelf);
+        Assert.True(handler.waitingNote!.activeSelf);
         rig.Seconds(0.2);
         Assert.True(handler.babyBoyNames.activeSelf);
+        Assert.False(handler.waitingNote.activeSelf);
         Assert.True(handler.nextBtn!.gameObject.activeSelf);
 
         // Each change of a toggle reports, the one switched off as well as the one switched on.
@@ -95,8 +98,10 @@ public sealed class BabyNamesSelectionHandlerTests
         Assert.False(handler.nextBtn!.gameObject.activeSelf);
         rig.Seconds(2.9);
         Assert.False(handler.babyGirlnames!.activeSelf);
+        Assert.True(handler.waitingNote!.activeSelf);
         rig.Seconds(0.2);
         Assert.True(handler.babyGirlnames.activeSelf);
+        Assert.False(handler.waitingNote.activeSelf);
         Assert.True(handler.doneBtn!.gameObject.activeSelf);
         Assert.False(handler.doneBtn.interactable);
 

@@ -30,6 +30,9 @@ public sealed class BabyNamesSelectionHandler : Behaviour, IBabyNameSelection
     public GameObject? babyGirlnames;
     public GameObject? selectedBabyBoyBox;
     public GameObject? selectedBabyGirlBox;
+
+    /// <summary>Shown while the screen waits for its list, so the panel never stands empty.</summary>
+    public GameObject? waitingNote;
     public Button? nextBtn;
     public Button? backBtn;
     public Button? doneBtn;
@@ -104,7 +107,9 @@ public sealed class BabyNamesSelectionHandler : Behaviour, IBabyNameSelection
     private IEnumerator ShowNames(int index)
     {
         parent?.SetActive(true);
+        waitingNote?.SetActive(true);
         yield return new WaitForSeconds(ListDelay);
+        waitingNote?.SetActive(false);
         switch (index)
         {
             case 0:
