@@ -12,8 +12,8 @@ public class LinkCheckTests
     {
         // file, the authored text, the broken text, what is reported at its line
         {
-            "levels/01-BlenderShake.yaml", "call: showDialogewithText, arg: 1}", "call: showDialogewithText, arg: 6}",
-            "Level/Fruit Bowl: TaskDefiner.taskEvent[2]: level 1 has no help text 6 (help texts are 0..5)"
+            "levels/01-BlenderShake.yaml", "call: showDialogewithText, arg: 1}", "call: showDialogewithText, arg: 7}",
+            "Level/Fruit Bowl: TaskDefiner.taskEvent[2]: level 1 has no help text 7 (help texts are 0..6)"
         },
         {
             "levels/02-TabletPuzzle.yaml", "call: invokeTask, arg: 14}", "call: invokeTask, arg: 16}",

@@ -116,6 +116,7 @@ public sealed class BlenderLevelTests : IDisposable
         var glassLevel = rig.Find("Level/Blender View").transform.Find("Glass/Liquid Pivot")!;
         var steepest = 1f;
         var pouringFrames = 0;
+        var pourHelpShown = false;
         (float Jug, float Glass)? first = null, last = null;
         for (var i = 0; i < 60 * 12 && !glass.activeSelf; i++)
         {
@@ -123,6 +124,8 @@ public sealed class BlenderLevelTests : IDisposable
             if (stream.gameObject.activeInHierarchy && stream.GetComponent<MeshRenderer>()!.enabled)
             {
                 Assert.False(rig.Shown("Level/Blender"));
+                Assert.False(rig.Shown("Blender UI/Panel"), "the blending panel stands over the pour");
+                pourHelpShown |= rig.Shown("HUD/Help/Text") && HelpText == "The shake pours into a glass";
                 Assert.True(shake.fill > 0f, "a stream from an empty jug");
                 steepest = MathF.Min(steepest, jug.up.Y);
                 // The stream's upper end is the jug's lip.
@@ -134,6 +137,7 @@ public sealed class BlenderLevelTests : IDisposable
             }
         }
         Assert.True(pouringFrames > 30, $"the shake ran over the lip for {pouringFrames} frames");
+        Assert.True(pourHelpShown, "the help still spoke of blending during the pour");
         Assert.True(steepest < 0.5f, $"the jug was never tipped over the glass (up.y {steepest})");
         Assert.True(last!.Value.Jug < first!.Value.Jug - 0.2f && last.Value.Glass > first.Value.Glass + 0.5f, $"from {first} to {last}");
         Assert.True(glass.activeSelf, "the glass was never offered after the pour");

@@ -36,6 +36,9 @@ public sealed class BlenderHandler : Behaviour
     /// <summary>The level's help text shown once the glass is offered ("Glass offered").</summary>
     public const int GlassOfferedHelp = 4;
 
+    /// <summary>The level's help text shown while the shake pours ("Pouring").</summary>
+    public const int PouringHelp = 6;
+
     private static readonly RuntimeSlot<BlenderHandler?> InstanceSlot = new();
 
 
@@ -304,6 +307,9 @@ public sealed class BlenderHandler : Behaviour
         newJug?.SetActive(true);
         glassObject?.SetActive(true);
         oldBlender?.SetActive(false);
+        // The full bar and the drop-and-blend hint would stand over the glass and say what is already done.
+        blendingCompleteUI?.SetActive(false);
+        ActivityBridge.ShowHelp(PouringHelp);
         StartCoroutine(FillGlass());
         Debug.Log(GlassAnimationLog);
         pouringLiquidParticles?.SetActive(true);
