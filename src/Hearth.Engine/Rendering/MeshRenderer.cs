@@ -11,6 +11,9 @@ public sealed class MeshRenderer : Renderer
 {
     public bool isStatic;
 
+    /// <summary>Whether it blocks the sun in the sun's shadow map; a room's shell (floor, walls, ceiling) does not.</summary>
+    public bool castShadows = true;
+
     [NonCopied]
     private MeshFilter? filter;
 

@@ -54,6 +54,9 @@ public sealed class RenderWorld
     /// <summary>Smooths the 3D view's edges when it is drawn below the window's resolution.</summary>
     public bool smoothEdges = true;
 
+    /// <summary>The sun casts shadows from a shadow map (a renderer that has none ignores it).</summary>
+    public bool sunShadows;
+
     /// <summary>The runtime's render world, made on first use.</summary>
     public static RenderWorld Of(Runtime runtime)
     {
@@ -273,6 +276,63 @@ public sealed class RenderWorld
             return a.isHeldItemCamera;
         }
         return a.enableSerial > b.enableSerial;
+    }
+
+    /// <summary>
+    /// The box round every merged chunk that blocks the sun, as of the last <see cref="PrepareFrame"/>; false when none
+    /// does. The sun's shadow map is fitted to it once, so it holds still while the view moves.
+    /// </summary>
+    public bool StaticShadowBounds(out Bounds box)
+    {
+        box = default;
+        var found = false;
+        var chunks = Batcher.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (!c.castShadows || c.layer == Camera.HeldLayer)
+            {
+                continue;
+            }
+            if (found)
+            {
+                box.Encapsulate(c.bounds);
+            }
+            else
+            {
+                box = c.bounds;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="list"/>'s opaque items with the moving renderers that block the sun inside
+    /// <paramref name="within"/> (what the player holds is drawn apart and casts nothing).
+    /// </summary>
+    public void GatherSunCasters(in Bounds within, RenderList list)
+    {
+        list.Clear();
+        for (var i = 0; i < dynamics.Count; i++)
+        {
+            var r = dynamics[i];
+            var mesh = r.DrawnMesh;
+            if (!r.castShadows || mesh is null || mesh.vertexCount == 0 || r.gameObject.layer == Camera.HeldLayer)
+            {
+                continue;
+            }
+            var mat = r.sharedMaterial ?? DefaultMaterial;
+            if (mat.isTransparent)
+            {
+                continue;
+            }
+            var pose = r.transform.localToWorldMatrix;
+            if (within.Intersects(Renderer.TransformBounds(mesh.bounds, pose)))
+            {
+                list.Opaque.Add(new RenderItem(RenderItemKind.Mesh, r, mesh, mat, pose, 0, 0f));
+            }
+        }
     }
 
     /// <summary>Fills <paramref name="list"/> with what <paramref name="camera"/> sees, culled by layer and view volume, sorted.</summary>

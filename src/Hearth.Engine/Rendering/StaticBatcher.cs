@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Hearth.Engine.Rendering;
 
 /// <summary>
-/// Keeps static mesh renderers merged per material and layer into chunks of about <see cref="ObjectsPerChunk"/>
+/// Keeps static mesh renderers merged per material, layer and shadow casting into chunks of about <see cref="ObjectsPerChunk"/>
 /// objects that sit near each other, so few draw calls cover them and whole chunks can be culled. Each frame it checks
 /// every member against what was merged (material, layer, mesh, pose) and rebuilds only the chunks that changed.
 /// </summary>
@@ -31,6 +31,9 @@ public sealed class StaticBatcher
 
     /// <summary>How many chunks have been (re)built so far; for tests and diagnostics.</summary>
     public int RebuildCount { get; private set; }
+
+    /// <summary>Changes whenever a chunk is built, rebuilt or dropped: what was drawn from the chunks once (the sun's static shadows) is stale.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Takes a renderer out of its chunk (disabled, destroyed, no longer static).</summary>
     public void Release(MeshRenderer r) => r.chunk?.RemoveMember(r);
@@ -72,10 +75,12 @@ public sealed class StaticBatcher
             {
                 c.merged.Clear();
                 chunks.RemoveAt(i);
+                Version++;
                 continue;
             }
             c.Rebuild(merger);
             RebuildCount++;
+            Version++;
         }
     }
 
@@ -90,12 +95,12 @@ public sealed class StaticBatcher
             var mat = r.sharedMaterial ?? fallback;
             var pose = r.transform.localToWorldMatrix;
             var center = Renderer.TransformBounds(mesh.bounds, pose).center;
-            if (FindRoomNear(existing, mat, r.gameObject.layer, center, mesh.vertexCount) is { } near)
+            if (FindRoomNear(existing, mat, r.gameObject.layer, r.castShadows, center, mesh.vertexCount) is { } near)
             {
                 near.AddMember(r, mesh, pose);
                 continue;
             }
-            sorting.Add((GroupKey(mat, r.gameObject.layer), r, center));
+            sorting.Add((GroupKey(mat, r.gameObject.layer, r.castShadows), r, center));
         }
         // The rest: per material and layer, split in space into as few compact chunks as the limits allow.
         sorting.Sort(static (a, b) => a.Key.CompareTo(b.Key));
@@ -125,7 +130,7 @@ public sealed class StaticBatcher
         if (count <= 1 || (count <= ObjectsPerChunk && vertices <= MaxVerticesPerChunk))
         {
             var first = sorting[start].Renderer;
-            var chunk = new StaticChunk(first.sharedMaterial ?? fallback, first.gameObject.layer, ++serial);
+            var chunk = new StaticChunk(first.sharedMaterial ?? fallback, first.gameObject.layer, first.castShadows, ++serial);
             chunks.Add(chunk);
             for (var i = start; i < start + count; i++)
             {
@@ -144,12 +149,12 @@ public sealed class StaticBatcher
     }
 
     // A renderer coming back (re-enabled, re-materialled) rejoins an older chunk it lies inside, so chunks stay compact.
-    private StaticChunk? FindRoomNear(int count, Material mat, int layer, Vector3 center, int vertices)
+    private StaticChunk? FindRoomNear(int count, Material mat, int layer, bool castShadows, Vector3 center, int vertices)
     {
         for (var i = 0; i < count; i++)
         {
             var c = chunks[i];
-            if (ReferenceEquals(c.material, mat) && c.layer == layer && HasRoom(c, vertices) && c.members.Count > 0 && c.bounds.Contains(center))
+            if (ReferenceEquals(c.material, mat) && c.layer == layer && c.castShadows == castShadows && HasRoom(c, vertices) && c.members.Count > 0 && c.bounds.Contains(center))
             {
                 return c;
             }
@@ -160,5 +165,5 @@ public sealed class StaticBatcher
     private static bool HasRoom(StaticChunk c, int vertices) =>
         c.members.Count < ObjectsPerChunk && c.vertexTotal + vertices <= MaxVerticesPerChunk;
 
-    private static long GroupKey(Material mat, int layer) => ((long)mat.Id << 5) | (long)(layer & 31);
+    private static long GroupKey(Material mat, int layer, bool castShadows) => ((long)mat.Id << 6) | (castShadows ? 32L : 0L) | (long)(layer & 31);
 }

@@ -11,16 +11,20 @@ public sealed class StaticChunk
     internal readonly List<Mesh> meshes = new();
     internal readonly List<int> versions = new();
 
-    internal StaticChunk(Material material, int layer, int serial)
+    internal StaticChunk(Material material, int layer, bool castShadows, int serial)
     {
         this.material = material;
         this.layer = layer;
+        this.castShadows = castShadows;
         merged = new Mesh($"Static chunk {serial} ({material.name})");
     }
 
     public Material material { get; }
 
     public int layer { get; }
+
+    /// <summary>Whether its members block the sun (they all agree).</summary>
+    public bool castShadows { get; }
 
     public Mesh merged { get; }
 
@@ -74,7 +78,7 @@ public sealed class StaticChunk
     internal bool StillMatches(MeshRenderer r, Mesh mesh, Material mat, in Matrix4x4 pose)
     {
         var i = r.chunkIndex;
-        return ReferenceEquals(mat, material) && r.gameObject.layer == layer && ReferenceEquals(meshes[i], mesh)
+        return ReferenceEquals(mat, material) && r.gameObject.layer == layer && r.castShadows == castShadows && ReferenceEquals(meshes[i], mesh)
             && versions[i] == mesh.Version && poses[i] == pose;
     }
 
