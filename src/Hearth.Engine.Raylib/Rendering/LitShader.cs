@@ -9,11 +9,11 @@ namespace Hearth.Engine.Raylib.Rendering;
 /// <see cref="MaxPointLights"/> short-range point lights, worked out in linear light and brought back to the screen
 /// through a soft tone curve so bright counters do not burn out; vertex colours, the main texture placed by offset and
 /// scale (or laid on in world space, for floors and walls whatever their scale), emission and a rim glow towards the
-/// silhouette (highlighted targets). Unlit materials skip all of it and show their colours as authored.
+/// silhouette (highlighted targets); optionally the sun held back where its shadow map says something stands between. Unlit materials skip all of it and show their colours as authored.
 /// On a software rasteriser every pixel's instruction counts, so what depends only on a vertex (its normal, the
 /// texture coordinates, ambient and sun) is worked out per vertex; flat faces come out the same and round ones are
 /// smooth enough. Per pixel stay the contact darkening, the point lights the renderer found in reach of the object
-/// (often one or none) and the texture reads that a material has. Texture rows are stored top first while mesh
+/// (often one or none), the texture reads that a material has and the shadow map's one lookup where the sun falls. Texture rows are stored top first while mesh
 /// texture coordinates have v up, so v is flipped. The instanced variant takes each copy's model matrix as a vertex
 /// attribute, at locations no other attribute uses, because the mesh's vertex array keeps them enabled afterwards.
 /// </summary>
@@ -31,12 +31,15 @@ internal sealed class LitShader
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        uniform mat4 shadowMatrix;
+        uniform float shadowOffset;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragWorld;
         out vec3 fragAmbient;
         out vec3 fragSun;
+        out vec3 fragShadow;
 
         void shade(vec3 world, vec3 normal)
         {
@@ -57,6 +60,8 @@ internal sealed class LitShader
             fragWorld = world;
             fragAmbient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             fragSun = lightColor * max(dot(n, -lightDirection), 0.0);
+            // Stepped off the surface along its normal, so a face never reads its own depth back as shadow.
+            fragShadow = (shadowMatrix * vec4(world + n * shadowOffset, 1.0)).xyz;
         }
         """;
 
@@ -99,7 +104,10 @@ internal sealed class LitShader
         in vec3 fragWorld;
         in vec3 fragAmbient;
         in vec3 fragSun;
+        in vec3 fragShadow;
         uniform sampler2D texture0;
+        uniform sampler2DShadow shadowMap;
+        uniform float shadowed;
         uniform sampler2D emissionMap;
         uniform vec4 colDiffuse;
         uniform int pointCount;
@@ -158,7 +166,13 @@ internal sealed class LitShader
                 float high = contact.z > contact.x ? smoothstep(0.0, contact.y * 0.6, contact.z - fragWorld.y) : 1.0;
                 ambient *= mix(0.62, 1.0, low) * mix(0.85, 1.0, high);
             }
-            vec3 light = ambient + fragSun;
+            vec3 sun = fragSun;
+            // One comparing lookup: the sampler filters four texels' tests, so the shadow's edge is softened a little.
+            if (shadowed > 0.5 && sun.r + sun.g + sun.b > 0.0)
+            {
+                sun *= texture(shadowMap, fragShadow);
+            }
+            vec3 light = ambient + sun;
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toLight = pointPosition[i] - fragWorld;
@@ -191,6 +205,9 @@ internal sealed class LitShader
     private readonly int lit;
     private readonly int textured;
     private readonly int emissionMapped;
+    private readonly int shadowMatrix;
+    private readonly int shadowOffset;
+    private readonly int shadowed;
     private readonly Vector3[] reachPositions = new Vector3[MaxPointLights];
     private readonly Vector3[] reachColors = new Vector3[MaxPointLights];
     private readonly float[] reachInverseRanges = new float[MaxPointLights];
@@ -203,6 +220,8 @@ internal sealed class LitShader
             throw new InvalidOperationException("the lit shader did not compile (needs OpenGL 3.3)");
         }
         Shader.Locs[(int)ShaderLocationIndex.MapEmission] = RL.GetShaderLocation(Shader, "emissionMap");
+        // The sun's shadow map rides in the material's occlusion slot, so drawing binds it to a unit of its own.
+        Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = RL.GetShaderLocation(Shader, "shadowMap");
         if (instanced)
         {
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -228,6 +247,9 @@ internal sealed class LitShader
         lit = RL.GetShaderLocation(Shader, "lit");
         textured = RL.GetShaderLocation(Shader, "textured");
         emissionMapped = RL.GetShaderLocation(Shader, "emissionMapped");
+        shadowMatrix = RL.GetShaderLocation(Shader, "shadowMatrix");
+        shadowOffset = RL.GetShaderLocation(Shader, "shadowOffset");
+        shadowed = RL.GetShaderLocation(Shader, "shadowed");
     }
 
     public Shader Shader { get; }
@@ -248,6 +270,20 @@ internal sealed class LitShader
         RL.SetShaderValue(Shader, ambientSky, sky, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, ambientGround, ground, ShaderUniformDataType.Vec3);
         AppliedLights = -1;
+    }
+
+    /// <summary>
+    /// Whether lit surfaces read the sun's shadow map, and how: world to (u, v, depth) on the map, and how far along
+    /// its normal a surface steps before reading.
+    /// </summary>
+    public void SetShadow(bool on, Matrix4x4 worldToMap, float normalOffset)
+    {
+        RL.SetShaderValue(Shader, shadowed, on ? 1f : 0f, ShaderUniformDataType.Float);
+        if (on)
+        {
+            RL.SetShaderValueMatrix(Shader, shadowMatrix, Matrix4x4.Transpose(worldToMap));
+            RL.SetShaderValue(Shader, shadowOffset, normalOffset, ShaderUniformDataType.Float);
+        }
     }
 
     /// <summary>
