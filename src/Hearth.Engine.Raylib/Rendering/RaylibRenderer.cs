@@ -43,6 +43,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
     private readonly TextFonts fonts;
     private readonly SceneImmediate immediate;
     private readonly SceneTarget target = new();
+    private readonly SunShadowPass sunShadows = new();
     private readonly List<(string Path, int SuperSize, bool Overwrite)> screenshots = new();
     private RMaterial material;
     private readonly RTexture white;
@@ -71,6 +72,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         material = RL.LoadMaterialDefault();
         material.Shader = shader.Shader;
         material.Maps[(int)MaterialMapIndex.Emission].Texture = white;
+        material.Maps[(int)MaterialMapIndex.Occlusion].Texture = white;
     }
 
     /// <summary>The texture cache shared with everything else that draws in this window.</summary>
@@ -118,6 +120,10 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         cameraCount = cameras.Count;
 
         RL.BeginDrawing();
+        if (cameras.Count > 0)
+        {
+            PrepareSunShadows();
+        }
         if (cameras.Count == 0)
         {
             RL.ClearBackground(Raylib_cs.Color.Black);
@@ -371,6 +377,17 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         instancedShader.SetLight(direction, color, Linear(sky), Linear(ground), contact, eye);
     }
 
+    // Before any camera: the sun's map brought up to date and put in the material's slot for it.
+    private unsafe void PrepareSunShadows()
+    {
+        sunShadows.Prepare(world, meshes, frame, world.MainLight);
+        material.Maps[(int)MaterialMapIndex.Occlusion].Texture = sunShadows.Active
+            ? new RTexture { Id = sunShadows.Texture, Width = SunShadowPass.MapSize, Height = SunShadowPass.MapSize, Mipmaps = 1 }
+            : white;
+        shader.SetShadow(sunShadows.Active, sunShadows.WorldToMap, sunShadows.NormalOffset);
+        instancedShader.SetShadow(sunShadows.Active, sunShadows.WorldToMap, sunShadows.NormalOffset);
+    }
+
     // Only the lamps whose range reaches the object's box are shaded for it.
     private void Reach(LitShader program, in Bounds box) =>
         program.SetPointLights(LightReach.Mask(box, pointPositions.AsSpan(0, pointCount), pointRanges.AsSpan(0, pointCount)), pointPositions, pointColors, pointRanges);
@@ -474,6 +491,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         Textures.Unload();
         fonts.Unload();
         target.Unload();
+        sunShadows.Release();
         shader.Unload();
         instancedShader.Unload();
         // The material's maps array is ours; its shader and textures were freed above or belong to raylib.
