@@ -22,6 +22,8 @@ public static class BenchCommand
         var msaa = new Option<bool>("--msaa") { Description = "Window with 4× multisampled edges, for --scene (off by default, as in the game)." };
         var renderScale = new Option<int>("--render-scale") { Description = "The 3D view's resolution in percent of the window for --scene (0: automatic by window size, as the game's default)." };
         var noSmooth = new Option<bool>("--no-smooth") { Description = "No edge smoothing of a 3D view drawn below the window's resolution, for --scene." };
+        var sunShadows = new Option<string?>("--sun-shadows") { Description = "Sun shadows from a shadow map on or off, for --scene (default: as the game's default)." };
+        sunShadows.AcceptOnlyFromAmong("on", "off");
         renderScale.Validators.Add(OptionChecks.RenderScalePercent);
         frames.Validators.Add(OptionChecks.Positive);
         level.Validators.Add(OptionChecks.NotNegative);
@@ -30,12 +32,12 @@ public static class BenchCommand
         height.Validators.Add(OptionChecks.WindowSide);
         var frame = new Command("frame", "Engine overhead: 1,000 updating objects, 200 coroutines, 100 pending delayed calls; or a content scene with --scene.")
         {
-            frames, headless, scene, level, verbose, width, height, msaa, renderScale, noSmooth,
+            frames, headless, scene, level, verbose, width, height, msaa, renderScale, noSmooth, sunShadows,
         };
         frame.SetAction(result => result.GetValue(scene) is { } name
             ? SceneFrameBench.Run(name, result.GetValue(level), result.GetResult(frames) is null ? 600 : result.GetValue(frames), result.GetValue(headless), Console.Out, result.GetValue(verbose),
                 new GameOptions { Width = result.GetValue(width), Height = result.GetValue(height), SizeGiven = true, Msaa = result.GetValue(msaa) },
-                new SceneFrameBench.View(result.GetValue(renderScale) / 100f, !result.GetValue(noSmooth)))
+                new SceneFrameBench.View(result.GetValue(renderScale) / 100f, !result.GetValue(noSmooth), result.GetValue(sunShadows) is { } shadows ? shadows == "on" : null))
             : RunFrame(result.GetValue(frames)));
         bench.Subcommands.Add(frame);
         bench.Subcommands.Add(RenderBenchCommand.Build());

@@ -27,8 +27,11 @@ public static class SceneFrameBench
     private const float WalkSpeed = 1.4f;
     private const double FrameSeconds = 1 / 60.0;
 
-    /// <summary>How the 3D view is drawn: its scale of the window (0 automatic) and whether its edges are smoothed.</summary>
-    public readonly record struct View(float RenderScale, bool SmoothEdges);
+    /// <summary>
+    /// How the 3D view is drawn: its scale of the window (0 automatic), whether its edges are smoothed, and whether
+    /// the sun casts shadows from its map (null: the game's default).
+    /// </summary>
+    public readonly record struct View(float RenderScale, bool SmoothEdges, bool? SunShadows = null);
 
     public static int Run(string scene, int level, int frames, bool headless, TextWriter output, bool verbose = false, GameOptions? window = null, View view = default)
     {
@@ -54,6 +57,7 @@ public static class SceneFrameBench
             var world = RenderWorld.Of(runtime);
             world.renderScale = view.RenderScale;
             world.smoothEdges = view.SmoothEdges;
+            world.sunShadows = view.SunShadows ?? PlayerSettings.DefaultSunShadows;
             GameBootstrap.Install(runtime, testBuild: null);
             if (!runtime.Scenes.LoadSceneNow(scene))
             {
@@ -133,7 +137,7 @@ public static class SceneFrameBench
     private static string Percent(RenderWorld world, GameOptions? window)
     {
         var scale = RenderScale.Resolve(world.renderScale, window?.Width ?? 1280, window?.Height ?? 720);
-        return string.Create(CultureInfo.InvariantCulture, $"{scale * 100f:F0}%{(world.smoothEdges && !(scale >= 1f && (window?.Msaa ?? false)) ? " smoothed" : "")}{(window?.Msaa ?? false ? ", multisampled window" : "")}");
+        return string.Create(CultureInfo.InvariantCulture, $"{scale * 100f:F0}%{(world.smoothEdges && !(scale >= 1f && (window?.Msaa ?? false)) ? " smoothed" : "")}{(window?.Msaa ?? false ? ", multisampled window" : "")}{(world.sunShadows ? ", sun shadows" : "")}");
     }
 
     private static string Line(string what, double[] samples)

@@ -18,6 +18,9 @@ public sealed class PlayerSettings
     public const int MinWindowSide = 64;
     public const int MaxWindowSide = 8192;
 
+    /// <summary>What a new player, and a settings file older than the choice, gets for <see cref="sunShadows"/>.</summary>
+    public const bool DefaultSunShadows = false;
+
     /// <summary>The hold-to-act buttons of the activities, by the names their buttons declare.</summary>
     public static IReadOnlyList<string> HoldActions { get; } = ["Blender", "Treadmill", "Dance", "Guitar", "Iron"];
 
@@ -45,6 +48,9 @@ public sealed class PlayerSettings
 
     /// <summary>A light smoothing pass over the 3D view's edges; applies at once, at any render scale.</summary>
     public bool smoothEdges = true;
+
+    /// <summary>The sun casts shadows from a shadow map; applies at once.</summary>
+    public bool sunShadows = DefaultSunShadows;
 
     /// <summary>The 3D view's resolution as a share of the window's (0.5–1); 0 chooses by window size.</summary>
     public float renderScale;

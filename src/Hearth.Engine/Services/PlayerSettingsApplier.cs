@@ -9,7 +9,7 @@ namespace Hearth.Engine.Services;
 
 /// <summary>
 /// Puts the player's settings into the runtime's systems: volumes into the audio system, look and keys into the
-/// input system, text scale into the interface, render scale and edge smoothing into the render world, and — once a window is open — full screen and window size. The
+/// input system, text scale into the interface, render scale, edge smoothing and sun shadows into the render world, and — once a window is open — full screen and window size. The
 /// field of view and head bob are read by the first-person walker each frame.
 /// </summary>
 public static class PlayerSettingsApplier
@@ -66,6 +66,7 @@ public static class PlayerSettingsApplier
         var world = RenderWorld.Of(runtime);
         world.renderScale = settings.renderScale;
         world.smoothEdges = settings.smoothEdges;
+        world.sunShadows = settings.sunShadows;
         // At start the window opens as the settings and the command line say; later changes move it.
         if (window && runtime.GetService<IWindowControl>() is { } control)
         {

@@ -7,16 +7,17 @@ using Hearth.Engine.Input;
 namespace Hearth.Engine.Services;
 
 /// <summary>
-/// The JSON form of the player's settings: {"version":2,"checksum":"sha256:…","settings":{…}} on one line, the
+/// The JSON form of the player's settings: {"version":4,"checksum":"sha256:…","settings":{…}} on one line, the
 /// checksum over the settings object's text as written. Version 1, the first form, had whole-number volume
 /// percentages, "sensitivity" for the mouse and no checksum, hold modes or key bindings; version 2 had "msaa" as the
 /// one edge-smoothing choice and no render scale. Both are read and migrated: their "msaa" becomes the smoothing
 /// pass's choice and multisampling starts off, since on software OpenGL it costs more than the whole 3D view.
+/// Version 3 had no sun shadow choice: it gets the default.
 /// Each value stands alone: one of the wrong kind reads as its default and is listed.
 /// </summary>
 internal static class PlayerSettingsFile
 {
-    public const int Version = 3;
+    public const int Version = 4;
 
     private const string VersionKey = "version";
     private const string ChecksumKey = "checksum";
@@ -66,6 +67,7 @@ internal static class PlayerSettingsFile
             w.WriteBoolean("msaa", s.msaa);
             w.WriteBoolean("smoothEdges", s.smoothEdges);
             w.WriteNumber("renderScale", s.renderScale);
+            w.WriteBoolean("sunShadows", s.sunShadows);
             w.WriteNumber("textScale", s.textScale);
             w.WriteStartObject("holdModes");
             foreach (var (action, mode) in s.HoldModes)
@@ -144,6 +146,10 @@ internal static class PlayerSettingsFile
             s.msaa = r.Bool("msaa", s.msaa);
             s.smoothEdges = r.Bool("smoothEdges", s.smoothEdges);
             s.renderScale = r.Float("renderScale", s.renderScale);
+        }
+        if (version >= 4)
+        {
+            s.sunShadows = r.Bool("sunShadows", s.sunShadows);
         }
         else
         {

@@ -36,6 +36,7 @@ public static class SettingRows
             new("3D resolution", s => s.renderScale <= 0f ? "Auto" : Percent(s.renderScale),
                 (s, d) => s.renderScale = RenderScales[Cycle(NearestIndex(RenderScales, s.renderScale), d, RenderScales.Count)]),
             OnOff("Smooth edges", s => s.smoothEdges, (s, v) => s.smoothEdges = v),
+            OnOff("Sun shadows", s => s.sunShadows, (s, v) => s.sunShadows = v),
             new("Multisampling", s => (s.msaa ? "On" : "Off") + " (next start)", (s, _) => s.msaa = !s.msaa),
             Percent("Text size", s => s.textScale, (s, v) => s.textScale = v, PlayerSettings.MinTextScale, PlayerSettings.MaxTextScale),
         ]),

@@ -41,6 +41,7 @@ public sealed class PlayerSettingsStoreTests : IDisposable
             s.msaa = true;
             s.smoothEdges = false;
             s.renderScale = 0.7f;
+            s.sunShadows = !PlayerSettings.DefaultSunShadows;
             s.textScale = 1.3f;
             s.SetHoldMode("Blender", HoldMode.Toggle);
             s.bindings[BindableAction.Pick] = KeyCode.G;
@@ -52,7 +53,7 @@ public sealed class PlayerSettingsStoreTests : IDisposable
             (0.5f, 0.3f, 0.7f, 2.5f, true, 80f, false, true, 1920, 1080, 1.3f),
             (again.masterVolume, again.musicVolume, again.effectsVolume, again.mouseSensitivity, again.invertY, again.fieldOfView,
                 again.headBob, again.fullscreen, again.windowWidth, again.windowHeight, again.textScale));
-        Assert.Equal((true, false, 0.7f), (again.msaa, again.smoothEdges, again.renderScale));
+        Assert.Equal((true, false, 0.7f, !PlayerSettings.DefaultSunShadows), (again.msaa, again.smoothEdges, again.renderScale, again.sunShadows));
         Assert.Equal(HoldMode.Toggle, again.HoldModeOf("Blender"));
         Assert.Equal(HoldMode.Hold, again.HoldModeOf("Iron"));
         Assert.Equal(KeyCode.G, again.bindings[BindableAction.Pick]);
@@ -92,9 +93,9 @@ public sealed class PlayerSettingsStoreTests : IDisposable
     [Fact]
     public void A_newer_file_is_named_as_such_in_the_warning()
     {
-        File.WriteAllText(FilePath, """{"version":4,"settings":{}}""");
+        File.WriteAllText(FilePath, """{"version":5,"settings":{}}""");
         Open();
-        Assert.Contains("newer version of the game (settings version 4", Assert.Single(sink.Of(LogType.Warning)));
+        Assert.Contains("newer version of the game (settings version 5", Assert.Single(sink.Of(LogType.Warning)));
     }
 
     [Fact]
@@ -122,7 +123,7 @@ public sealed class PlayerSettingsStoreTests : IDisposable
         Assert.Equal((0.4f, 1f, 0.75f, 2f, true, 70f),
             (settings.masterVolume, settings.musicVolume, settings.effectsVolume, settings.mouseSensitivity, settings.invertY, settings.fieldOfView));
         Assert.Empty(sink.Of(LogType.Warning));
-        Assert.Contains("\"version\":3", File.ReadAllText(FilePath));
+        Assert.Contains("\"version\":4", File.ReadAllText(FilePath));
         Assert.Equal(0.4f, new PlayerSettingsStore(FilePath, log).Current.masterVolume);
     }
 
@@ -140,8 +141,23 @@ public sealed class PlayerSettingsStoreTests : IDisposable
         Assert.Equal((0.6f, 1.2f), (settings.masterVolume, settings.textScale));
         Assert.Equal((msaa, false, 0f), (settings.smoothEdges, settings.msaa, settings.renderScale));
         Assert.Empty(sink.Of(LogType.Warning));
-        Assert.Contains("\"version\":3", File.ReadAllText(FilePath));
+        Assert.Contains("\"version\":4", File.ReadAllText(FilePath));
         Assert.Equal(msaa, new PlayerSettingsStore(FilePath, log).Current.smoothEdges);
+    }
+
+    [Fact]
+    public void A_third_version_file_keeps_its_choices_and_takes_the_default_sun_shadows()
+    {
+        // Written before sun shadows were a choice; a "sunShadows" in it would be a hand edit of a key it never had.
+        var body = $$"""{"smoothEdges":false,"renderScale":0.8,"sunShadows":{{(!PlayerSettings.DefaultSunShadows ? "true" : "false")}}}""";
+        var sum = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(body)));
+        File.WriteAllText(FilePath, $$"""{"version":3,"checksum":"sha256:{{sum}}","settings":{{body}}}""");
+
+        var settings = Open().Current;
+
+        Assert.Equal((false, 0.8f, PlayerSettings.DefaultSunShadows), (settings.smoothEdges, settings.renderScale, settings.sunShadows));
+        Assert.Empty(sink.Of(LogType.Warning));
+        Assert.Contains("\"version\":4", File.ReadAllText(FilePath));
     }
 
     [Fact]

@@ -72,8 +72,8 @@ public sealed class SettingsScreenTests : IDisposable
         using var again = MainMenu();
         AssertApplied(again.Runtime);
         var kept = again.Runtime.GetService<PlayerSettingsStore>()!.Current;
-        Assert.Equal((64f + 1f, false, true, 1600, 900, true),
-            (kept.fieldOfView, kept.headBob, kept.fullscreen, kept.windowWidth, kept.windowHeight, kept.msaa));
+        Assert.Equal((64f + 1f, false, true, 1600, 900, true, !PlayerSettings.DefaultSunShadows),
+            (kept.fieldOfView, kept.headBob, kept.fullscreen, kept.windowWidth, kept.windowHeight, kept.msaa, kept.sunShadows));
         Assert.All(PlayerSettings.HoldActions, a => Assert.Equal(HoldMode.Toggle, kept.HoldModeOf(a)));
     }
 
@@ -87,7 +87,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(KeyCode.G, input.bindings[BindableAction.Action]);
         Assert.Equal(1.1f, rt.GetService<UiSystem>()!.textScale, 3);
         var world = RenderWorld.Of(rt);
-        Assert.Equal((0.5f, false), (world.renderScale, world.smoothEdges));
+        Assert.Equal((0.5f, false, !PlayerSettings.DefaultSunShadows), (world.renderScale, world.smoothEdges, world.sunShadows));
     }
 
     [Fact]
