@@ -15,8 +15,9 @@ namespace Hearth.Engine.Raylib.Rendering;
 /// <summary>
 /// The sun's shadow map: depth seen from the sun over a fixed box round the static casters. The merged static
 /// geometry is drawn into its own map only when it or the sun changes; each frame that moving casters (the mother,
-/// the dog) stand in the box, the rectangle they covered last frame is copied back from the static map into a second
-/// one and they are drawn over it, so a frame costs a small copy and a few meshes rather than the whole house.
+/// the dog) stand in the box and any of them moved, the rectangles they covered last frame are copied back from the
+/// static map into a second one and they are drawn over it, so a frame costs small copies and a few meshes rather than
+/// the whole house.
 /// Faces turned away from the sun are the ones drawn, so lit faces never shade themselves.
 /// </summary>
 internal sealed class SunShadowPass
@@ -52,7 +53,10 @@ internal sealed class SunShadowPass
     private Vector3 builtDirection;
     private Bounds builtBox;
     private bool frameStale = true;
-    private (int X, int Y, int Width, int Height) lastMoving;
+    private readonly List<TexelRect> rects = new();
+    private readonly List<TexelRect> lastRects = new();
+    private readonly List<TexelRect> restore = new();
+    private readonly List<(Component Source, Matrix4x4 Pose, int Version)> seen = new();
     private SunShadowFit fit;
 
     /// <summary>True when this frame's lit surfaces should read the map.</summary>
@@ -103,15 +107,23 @@ internal sealed class SunShadowPass
             frameStale = true;
         }
         world.GatherSunCasters(box, casters);
-        var moving = Cover(casters.Opaque);
+        if (!frameStale && SameAsLastFrame(casters.Opaque))
+        {
+            // Nothing moved: last frame's map stands.
+            Texture = lastRects.Count == 0 ? staticMap.Depth : frameMap.Depth;
+            Active = true;
+            return;
+        }
+        Remember(casters.Opaque);
+        Cover(casters.Opaque, rects);
         // Nothing moving now, and nothing of it left on the frame map (or that map is stale anyway): the static one serves.
-        if (moving.Width == 0 && (frameStale || lastMoving.Width == 0))
+        if (rects.Count == 0 && (frameStale || lastRects.Count == 0))
         {
             Texture = staticMap.Depth;
             Active = true;
             return;
         }
-        DrawMoving(meshes, frame, moving);
+        DrawMoving(meshes, frame);
         Texture = frameMap.Depth;
         Active = true;
     }
@@ -132,17 +144,28 @@ internal sealed class SunShadowPass
         StaticRedraws++;
     }
 
-    private void DrawMoving(GpuMeshes meshes, long frame, (int X, int Y, int Width, int Height) moving)
+    private void DrawMoving(GpuMeshes meshes, long frame)
     {
         // Put back what last frame's casters covered, or the whole map after the static one changed.
-        var restore = frameStale ? (0, 0, MapSize, MapSize) : Union(lastMoving, moving);
-        if (restore.Item3 > 0)
+        restore.Clear();
+        if (frameStale)
         {
-            DepthMapGl.CopyDepth(staticMap.Target.Id, frameMap.Target.Id, restore.Item1, restore.Item2, restore.Item3, restore.Item4);
+            restore.Add(new TexelRect(0, 0, MapSize, MapSize));
+        }
+        else
+        {
+            restore.AddRange(lastRects);
+            restore.AddRange(rects);
+            TexelRect.MergeTouching(restore);
+        }
+        foreach (var r in restore)
+        {
+            DepthMapGl.CopyDepth(staticMap.Target.Id, frameMap.Target.Id, r.X, r.Y, r.Width, r.Height);
         }
         frameStale = false;
-        lastMoving = moving;
-        if (moving.Width == 0)
+        lastRects.Clear();
+        lastRects.AddRange(rects);
+        if (rects.Count == 0)
         {
             return;
         }
@@ -155,28 +178,50 @@ internal sealed class SunShadowPass
             }
             var m = item.LocalToWorld;
             // A mirroring transform turns the winding around, so the other face is the one turned away.
-            var mirrored = m.GetDeterminant() < 0f;
-            Rlgl.SetCullFace(mirrored ? 0 : 1);
+            Rlgl.SetCullFace(m.GetDeterminant() < 0f ? 0 : 1);
             RL.DrawMesh(gpu, depthMaterial, Matrix4x4.Transpose(m));
             MovingCasters++;
         }
         End();
     }
 
-    // The texels the casters' boxes fall on, a little widened; empty when there are none.
-    private (int X, int Y, int Width, int Height) Cover(List<RenderItem> items)
+    private bool SameAsLastFrame(List<RenderItem> items)
     {
-        if (items.Count == 0)
+        if (items.Count != seen.Count)
         {
-            return default;
+            return false;
         }
-        var lo = new Vector2(float.MaxValue);
-        var hi = new Vector2(float.MinValue);
+        for (var i = 0; i < items.Count; i++)
+        {
+            var (source, pose, version) = seen[i];
+            if (!ReferenceEquals(items[i].Source, source) || items[i].LocalToWorld != pose || items[i].Mesh!.Version != version)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void Remember(List<RenderItem> items)
+    {
+        seen.Clear();
+        foreach (var item in items)
+        {
+            seen.Add((item.Source, item.LocalToWorld, item.Mesh!.Version));
+        }
+    }
+
+    // The texels each caster's box falls on, a little widened, joined where they touch.
+    private void Cover(List<RenderItem> items, List<TexelRect> into)
+    {
+        into.Clear();
         foreach (var item in items)
         {
             var b = Renderer.TransformBounds(item.Mesh!.bounds, item.LocalToWorld);
             var min = b.min;
             var max = b.max;
+            var lo = new Vector2(float.MaxValue);
+            var hi = new Vector2(float.MinValue);
             for (var i = 0; i < 8; i++)
             {
                 var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
@@ -184,29 +229,9 @@ internal sealed class SunShadowPass
                 lo = Vector2.Min(lo, new Vector2(p.X, p.Y));
                 hi = Vector2.Max(hi, new Vector2(p.X, p.Y));
             }
+            into.Add(TexelRect.Covering(lo.X, lo.Y, hi.X, hi.Y, MapSize, margin: 2));
         }
-        var x0 = Math.Clamp((int)MathF.Floor(lo.X * MapSize) - 2, 0, MapSize);
-        var y0 = Math.Clamp((int)MathF.Floor(lo.Y * MapSize) - 2, 0, MapSize);
-        var x1 = Math.Clamp((int)MathF.Ceiling(hi.X * MapSize) + 2, 0, MapSize);
-        var y1 = Math.Clamp((int)MathF.Ceiling(hi.Y * MapSize) + 2, 0, MapSize);
-        return x1 > x0 && y1 > y0 ? (x0, y0, x1 - x0, y1 - y0) : default;
-    }
-
-    private static (int, int, int, int) Union((int X, int Y, int Width, int Height) a, (int X, int Y, int Width, int Height) b)
-    {
-        if (a.Width == 0)
-        {
-            return b;
-        }
-        if (b.Width == 0)
-        {
-            return a;
-        }
-        var x0 = Math.Min(a.X, b.X);
-        var y0 = Math.Min(a.Y, b.Y);
-        var x1 = Math.Max(a.X + a.Width, b.X + b.Width);
-        var y1 = Math.Max(a.Y + a.Height, b.Y + b.Height);
-        return (x0, y0, x1 - x0, y1 - y0);
+        TexelRect.MergeTouching(into);
     }
 
     private void Begin(DepthTarget map, bool clear)
