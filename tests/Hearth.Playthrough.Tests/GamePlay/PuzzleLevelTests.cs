@@ -61,6 +61,7 @@ public sealed class PuzzleLevelTests : IDisposable
         rig.Frames(20);
         Assert.False(rig.Shown(Root));
         Assert.True(Vector3.Distance(eye.position, screen) < before - 0.1f, "the view did not move towards the tablet");
+        Assert.False(rig.Shown("HUD/Crosshair"), "the crosshair stayed over the glide");
         rig.Frames(30);
     }
 

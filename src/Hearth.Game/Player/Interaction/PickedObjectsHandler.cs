@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearth.Engine.Core;
+using Hearth.Engine.Facilities.FirstPerson;
 using Hearth.Engine.Input;
 using Hearth.Engine.Physics;
 using Hearth.Engine.Rendering;
@@ -91,7 +92,9 @@ public sealed class PickedObjectsHandler : Behaviour, ILevelShading
     {
         var player = FirstPersonController;
         var ray = RayHandler;
-        var showCrosshair = player && player!.activeInHierarchy && ray is not null && ray.canPickObjects;
+        // While something else holds the view still (the glide onto the tablet), there is nothing to aim at.
+        var showCrosshair = player && player!.activeInHierarchy && ray is not null && ray.canPickObjects
+            && player.GetComponent<FirstPersonController>() is not { enabled: false };
         if (showCrosshair)
         {
             crossHair?.SetActive(true);
