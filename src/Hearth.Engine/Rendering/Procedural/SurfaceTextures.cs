@@ -4,7 +4,7 @@ namespace Hearth.Engine.Rendering.Procedural;
 
 /// <summary>
 /// Tiling surface textures made in code when the game starts: wood planks, floor tiles, wallpapers, plaster, carpet,
-/// fabric and wood grain. They are light (close to white) detail maps that a material's colour tints, so each room
+/// fabric, wicker and wood grain. They are light (close to white) detail maps that a material's colour tints, so each room
 /// keeps its palette in its materials; the blue-and-white kitchen tiles carry their own colours. Each repeats without
 /// a seam and is meant to be laid on in world space (<see cref="Material.worldTextureSize"/>).
 /// </summary>
@@ -23,6 +23,7 @@ public static class SurfaceTextures
         yield return ("Plaster", Plaster());
         yield return ("Carpet", Carpet());
         yield return ("Fabric", Fabric());
+        yield return ("Wicker", Wicker());
         yield return ("WoodGrain", WoodGrain());
     }
 
@@ -128,6 +129,37 @@ public static class SurfaceTextures
             var over = ((x / 4) + (y / 4)) % 2 == 0;
             var thread = over ? MathF.Sin(x % 4 * MathF.PI / 4f) : MathF.Sin(y % 4 * MathF.PI / 4f);
             return Grey(0.86f + (0.1f * thread) + (0.04f * noise.Cell(x / 2, y / 2)));
+        });
+    }
+
+    // Basket weave in strands wide enough to read across a room: round weavers passing over and under upright
+    // stakes in alternate rows, dark gaps between the rows and shade where a weaver dives behind a stake.
+    public static Texture2D Wicker()
+    {
+        const int strand = 32;
+        const float gap = 0.1f;
+        var noise = new ValueNoise(83);
+        return Make("Wicker", (x, y) =>
+        {
+            var fx = (x % strand) / (float)strand;
+            var fy = (y % strand) / (float)strand;
+            var fibre = 0.04f * noise.Cell(x, y / 3);
+            if (fy < gap)
+            {
+                return Grey(0.5f + fibre);
+            }
+            var weaver = 0.8f + (0.2f * MathF.Sin(MathF.PI * (fy - gap) / (1f - gap)));
+            var over = ((x / strand) + (y / strand)) % 2 == 0;
+            if (over)
+            {
+                // Rounded down at its ends, where it turns behind the next stake.
+                var end = MathF.Min(fx, 1f - fx);
+                return Grey((weaver * (end < 0.1f ? 0.82f + (1.8f * end) : 1f)) - fibre);
+            }
+            var stake = MathF.Abs(fx - 0.5f);
+            return stake < 0.22f
+                ? Grey(0.8f + (0.2f * MathF.Cos(MathF.PI * stake / 0.44f)) - fibre)
+                : Grey((weaver * 0.68f) - fibre);
         });
     }
 
