@@ -278,9 +278,10 @@ public static class HumanoidClips
     private static AnimationClip MakeSitDrinking()
     {
         var cupDown = Seated.With(RightUpperArm, -15f, -10f, 8f).With(RightLowerArm, -95f);
-        var sip = Seated.With(RightUpperArm, -42f, -64f, 30f).With(RightLowerArm, -140f).With(RightHand, -20f).With(Head, -12f);
+        // The glass's rim comes to her lips: the arm lifts forward and across, the forearm turns the glass towards her.
+        var sip = Seated.With(RightUpperArm, -41f, -88f, 50f).With(RightLowerArm, -118f, 8f).With(RightHand, 19f).With(Head, -12f);
         // At the top of the sip the wrist tips the glass and the head goes back with it.
-        var tipped = sip.With(RightHand, -45f).With(Head, -20f);
+        var tipped = sip.With(RightHand, -6f).With(Head, -20f);
         return Pose.Clip(SitDrinking, 3f, true, (0f, cupDown), (1f, sip), (1.4f, tipped), (1.8f, sip), (2.4f, cupDown));
     }
 
