@@ -98,12 +98,23 @@ public static class GameHost
             Version = Version,
             ContentRoot = contentRoot,
         });
+        MoveProgressOntoLevelOrder(runtime, log);
         var settings = new PlayerSettingsStore(Path.Combine(paths.DataDir, PlayerSettingsStore.FileName), log);
         PlayerSettingsApplier.Install(runtime, settings);
         GameServices.Install(runtime, paths, promoHost, promotions, hostInBackground);
         ads ??= AdsChoice.Default;
         AdsOption.Install(runtime, ads, seed);
         return runtime;
+    }
+
+    // Before any preset or scene reads the stored keys: they count levels by position in the order.
+    private static void MoveProgressOntoLevelOrder(Runtime runtime, Logger log)
+    {
+        var (current, legacy) = Hearth.Game.Shell.Menus.LevelCatalogue.Orders(runtime.ContentRoot);
+        if (Hearth.Game.Shell.Flow.LevelOrderMigration.Apply(runtime.Prefs, current, legacy) is { } note)
+        {
+            log.Write(note.Warning ? LogType.Warning : LogType.Log, note.Text);
+        }
     }
 
     private static RecordingInputDevice? StartRecording(Runtime runtime)

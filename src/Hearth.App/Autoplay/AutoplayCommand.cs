@@ -33,9 +33,10 @@ public static class AutoplayCommand
         shotEvery.Validators.Add(OptionChecks.PositiveSeconds);
         var ads = AdsOption.Profile();
         var offline = AdsOption.Offline();
+        var pace = PaceOption();
         var command = new Command("autoplay", "Play a level through input alone: prints whether it was won and how fast.")
         {
-            level, fromStart, headless, fixedDt, dataDir, trace, shots, shotEvery, width, height, verbose, ads, offline, record,
+            level, fromStart, headless, fixedDt, dataDir, trace, shots, shotEvery, width, height, verbose, ads, offline, record, pace,
         };
         command.SetAction(result =>
         {
@@ -64,11 +65,34 @@ public static class AutoplayCommand
                 result.InvocationConfiguration.Error.WriteLine("--record needs --from-start");
                 return Program.UsageExitCode;
             }
+            if (result.GetValue(pace) != 1f && result.GetValue(fromStart))
+            {
+                result.InvocationConfiguration.Error.WriteLine("--pace plays one level: leave out --from-start");
+                return Program.UsageExitCode;
+            }
             return result.GetValue(fromStart)
                 ? FromStartRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud, ads: choice, record: result.GetValue(record))
                 : AutoplayRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud, ads: choice,
-                    window: (Math.Clamp(result.GetValue(width), 320, 7680), Math.Clamp(result.GetValue(height), 240, 4320)));
+                    window: (Math.Clamp(result.GetValue(width), 320, 7680), Math.Clamp(result.GetValue(height), 240, 4320)), pace: result.GetValue(pace));
         });
         return command;
+    }
+
+    /// <summary><c>--pace P</c>: autoplay's hands P times slower (1 its own pace, 2.5 a first-time player's).</summary>
+    public static Option<float> PaceOption()
+    {
+        var pace = new Option<float>("--pace")
+        {
+            Description = $"Slow autoplay's hands by this factor, 1 to {AutoplayPace.Max:0} (default 1; {AutoplayPace.FirstTimer} stands for a first-time player): one move a frame in P, the stick pushed 1/P as far, (P - 1) x {AutoplayPace.ReactionPerFactor} s before each press.",
+            DefaultValueFactory = _ => 1f,
+        };
+        pace.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<float>() is var p && !(p >= 1f && p <= AutoplayPace.Max))
+            {
+                r.AddError($"--pace must be from 1 to {AutoplayPace.Max:0}");
+            }
+        });
+        return pace;
     }
 }

@@ -10,6 +10,15 @@ namespace Hearth.App.Autoplay;
 /// <param name="Stars">The stars the game gave a win (its result card's); 0 for a loss.</param>
 public sealed record AutoplayOutcome(int Level, int Definition, string? Lost, float GameSeconds, int Stars)
 {
+    /// <summary>The level's time limit in seconds; 0 when it has no clock or the run never got that far.</summary>
+    public float LimitSeconds { get; init; }
+
+    /// <summary>Seconds left on the clock at a win (the result card's); 0 for a loss.</summary>
+    public float SecondsLeft { get; init; }
+
+    /// <summary>The share of the time limit left at a win, 0 to 1 (1 without a clock).</summary>
+    public float ShareLeft => LimitSeconds > 0f ? Math.Clamp(SecondsLeft / LimitSeconds, 0f, 1f) : Won ? 1f : 0f;
+
     public bool Won => Lost is null;
 
     public static AutoplayOutcome Lose(int level, string reason) => new(level, -1, reason, 0f, 0);

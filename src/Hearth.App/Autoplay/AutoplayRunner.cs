@@ -14,11 +14,11 @@ public static class AutoplayRunner
     public const int LostExitCode = 1;
 
     // Well past the longest level timer at 60 frames a second; the game's own timer ends a level first.
-    internal const int DefaultFrameBudget = 60 * 60 * 6;
+    internal const int DefaultFrameBudget = 60 * 60 * 8;
 
-    public static int Run(int level, bool headless, double? fixedDt, string? dataDir, TextWriter output, TextWriter? trace = null, ShotPlan? shots = null, int frameBudget = DefaultFrameBudget, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null)
+    public static int Run(int level, bool headless, double? fixedDt, string? dataDir, TextWriter output, TextWriter? trace = null, ShotPlan? shots = null, int frameBudget = DefaultFrameBudget, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null, float pace = 1f)
     {
-        var outcome = Play(level, headless, fixedDt, dataDir, trace, shots, frameBudget, verbose, ads, window);
+        var outcome = Play(level, headless, fixedDt, dataDir, trace, shots, frameBudget, verbose, ads, window, pace: pace);
         if (outcome.Won)
         {
             output.WriteLine(WonLine(level, outcome.GameSeconds));
@@ -30,10 +30,11 @@ public static class AutoplayRunner
     /// <summary>
     /// Plays level <paramref name="level"/> in a runtime of its own, made current on the calling thread, so several
     /// can play side by side on worker threads; <paramref name="consoleLog"/> false keeps the game's messages off the
-    /// console (the session log file still has them).
+    /// console (the session log file still has them); <paramref name="pace"/> slows the hands (<see cref="AutoplayPace"/>).
     /// </summary>
-    public static AutoplayOutcome Play(int level, bool headless, double? fixedDt, string? dataDir, TextWriter? trace = null, ShotPlan? shots = null, int frameBudget = DefaultFrameBudget, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null, bool consoleLog = true)
+    public static AutoplayOutcome Play(int level, bool headless, double? fixedDt, string? dataDir, TextWriter? trace = null, ShotPlan? shots = null, int frameBudget = DefaultFrameBudget, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null, bool consoleLog = true, float pace = 1f)
     {
+        var hands = new AutoplayPace(pace);
         AutoplaySession session;
         try
         {
@@ -63,7 +64,7 @@ public static class AutoplayRunner
             var definition = game.levelsOrder[level];
 
             session.Step(fixedDt);
-            var driver = NewLevelDriver(session, trace);
+            var driver = NewLevelDriver(session, trace, hands);
             var adDriver = new AdDriver(new PlayerHands(session.Device, new Vector2(640f, 360f)), trace);
             for (var frame = 0; frame < frameBudget && !driver.Finished; frame++)
             {
@@ -71,13 +72,15 @@ public static class AutoplayRunner
                 {
                     return new AutoplayOutcome(level, definition, "the window was closed", 0f, 0);
                 }
+                // The pace counts every frame, so an ad's frames are off frames too.
+                var acting = hands.Acts();
                 if (adDriver.Tick())
                 {
                     driver.Observe();
                 }
                 else
                 {
-                    driver.Tick();
+                    driver.Tick(acting);
                 }
                 session.Step(fixedDt);
             }
@@ -86,13 +89,14 @@ public static class AutoplayRunner
             {
                 ShowResultCard(session, fixedDt);
             }
+            var limit = game.levelInfo is { } infos && definition >= 0 && definition < infos.Length ? (infos[definition]?.levelTimeInMinutes ?? 0f) * 60f : 0f;
             if (driver.Won)
             {
-                // The stars the game itself gave this win on its result card.
-                var stars = Hearth.Game.Shell.Flow.LevelResult.Last?.Stars ?? 0;
-                return new AutoplayOutcome(level, definition, null, seconds, stars);
+                // The stars and the time left the game itself gave this win on its result card.
+                var result = Hearth.Game.Shell.Flow.LevelResult.Last;
+                return new AutoplayOutcome(level, definition, null, seconds, result?.Stars ?? 0) { LimitSeconds = limit, SecondsLeft = result?.SecondsLeft ?? 0f };
             }
-            return new AutoplayOutcome(level, definition, driver.Lost ?? $"still playing after the budget of {frameBudget} frames", seconds, 0);
+            return new AutoplayOutcome(level, definition, driver.Lost ?? $"still playing after the budget of {frameBudget} frames", seconds, 0) { LimitSeconds = limit };
         }
     }
 
@@ -113,13 +117,13 @@ public static class AutoplayRunner
     }
 
     /// <summary>A level driver for the gameplay scene just loaded: the house baked for walking, the hands at rest on the crosshair.</summary>
-    internal static LevelDriver NewLevelDriver(AutoplaySession session, TextWriter? trace)
+    internal static LevelDriver NewLevelDriver(AutoplaySession session, TextWriter? trace, AutoplayPace? pace = null)
     {
         LevelDriver.BakeHouse(session.Runtime);
         var rest = GameObject.Find("HUD/Crosshair") is { } crosshair && crosshair.activeInHierarchy
             ? Hud.CentreOf("HUD/Crosshair")
             : new Vector2(640f, 360f);
-        return new LevelDriver(new PlayerHands(session.Device, rest), ActivityDrivers.All(), trace);
+        return new LevelDriver(new PlayerHands(session.Device, rest, pace), ActivityDrivers.All(), trace);
     }
 
     /// <summary>"won level N in S s", S in game seconds from the accepted objective to the win.</summary>

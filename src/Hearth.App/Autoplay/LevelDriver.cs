@@ -110,8 +110,11 @@ internal sealed class LevelDriver
         return false;
     }
 
-    /// <summary>Sets the input for the coming frame.</summary>
-    public void Tick()
+    /// <summary>
+    /// Sets the input for the coming frame; when not <paramref name="acting"/> (a slower pace's frame off) it only
+    /// lets waited-for presses go ahead and notes the end.
+    /// </summary>
+    public void Tick(bool acting = true)
     {
         if (Finished || hands.Busy)
         {
@@ -128,6 +131,10 @@ internal sealed class LevelDriver
         }
         if (Hud.Shown(ObjectiveOk))
         {
+            if (!acting)
+            {
+                return;
+            }
             Note("objective: OK");
             hands.Click(Hud.CentreOf(ObjectiveOk));
             settle = SettleFrames;
@@ -144,6 +151,10 @@ internal sealed class LevelDriver
         {
             if (activity.Claims())
             {
+                if (!acting)
+                {
+                    return;
+                }
                 Forget();
                 Note($"activity: {activity.GetType().Name}");
                 activity.Play(hands);
@@ -151,6 +162,10 @@ internal sealed class LevelDriver
             }
         }
 
+        if (!acting)
+        {
+            return;
+        }
         var player = GameObject.Find("Player");
         if (player is null || !player.activeInHierarchy)
         {

@@ -57,21 +57,51 @@ public static class LevelVerifier
         return rows.Select(r => r!).ToList();
     }
 
-    /// <summary>The table: a header and one row per level, then the reason of each level not won and a closing line.</summary>
-    public static string Table(IReadOnlyList<Row> rows, double wallSeconds)
+    /// <summary>What a run asks beyond every level won: at least these stars, at least this share of the time left.</summary>
+    public sealed record Demands(int MinStars = 0, float MinShareLeft = 0f)
     {
+        /// <summary>Why the won level of <paramref name="outcome"/> falls short; null when it does not.</summary>
+        public string? ShortOf(AutoplayOutcome outcome)
+        {
+            if (!outcome.Won)
+            {
+                return null;
+            }
+            if (outcome.Stars < MinStars)
+            {
+                return $"{outcome.Stars} stars, fewer than {MinStars}";
+            }
+            return outcome.ShareLeft < MinShareLeft
+                ? string.Create(CultureInfo.InvariantCulture, $"{outcome.ShareLeft * 100f:F0} % of the time left, less than {MinShareLeft * 100f:F0} %")
+                : null;
+        }
+    }
+
+    /// <summary>The table: a header and one row per level, then the reason of each level not won (or short of
+    /// <paramref name="demands"/>) and a closing line.</summary>
+    public static string Table(IReadOnlyList<Row> rows, double wallSeconds, Demands? demands = null)
+    {
+        demands ??= new Demands();
         var nameWidth = Math.Max(4, rows.Select(r => r.Name.Length).DefaultIfEmpty(0).Max());
         var text = new StringBuilder();
         var culture = CultureInfo.InvariantCulture;
-        text.AppendLine(culture, $"{"level",5}  {"name".PadRight(nameWidth)}  {"result",-6}  {"game s",6}  {"wall s",6}  {"stars",5}");
+        text.AppendLine(culture, $"{"level",5}  {"name".PadRight(nameWidth)}  {"result",-6}  {"game s",6}  {"limit s",7}  {"left %",6}  {"wall s",6}  {"stars",5}");
         foreach (var row in rows)
         {
             var o = row.Outcome;
-            text.AppendLine(culture, $"{o.Level,5}  {row.Name.PadRight(nameWidth)}  {(o.Won ? "won" : "lost"),-6}  {o.GameSeconds,6:F1}  {row.WallSeconds,6:F1}  {o.Stars,5}");
+            var left = o.Won ? (o.ShareLeft * 100f).ToString("F0", culture) : "-";
+            text.AppendLine(culture, $"{o.Level,5}  {row.Name.PadRight(nameWidth)}  {(o.Won ? "won" : "lost"),-6}  {o.GameSeconds,6:F1}  {o.LimitSeconds,7:F0}  {left,6}  {row.WallSeconds,6:F1}  {o.Stars,5}");
         }
         foreach (var row in rows.Where(r => !r.Outcome.Won))
         {
             text.AppendLine(culture, $"lost level {row.Outcome.Level}: {row.Outcome.Lost}");
+        }
+        foreach (var row in rows)
+        {
+            if (demands.ShortOf(row.Outcome) is { } shortfall)
+            {
+                text.AppendLine(culture, $"short level {row.Outcome.Level}: {shortfall}");
+            }
         }
         text.AppendLine(culture, $"{rows.Count(r => r.Outcome.Won)} of {rows.Count} levels won in {wallSeconds:F1} s");
         return text.ToString();
@@ -80,10 +110,12 @@ public static class LevelVerifier
     /// <summary>
     /// The whole command: reads the level order, plays the levels (or only <paramref name="only"/>) with a progress
     /// bar on <paramref name="error"/>, prints the table on <paramref name="output"/>; <paramref name="play"/> stands in
-    /// for autoplay in tests.
+    /// for autoplay in tests; <paramref name="pace"/> slows autoplay's hands (<see cref="AutoplayPace"/>) and the run
+    /// also fails when a won level falls short of <paramref name="demands"/>.
     /// </summary>
-    public static int Run(bool headless, int jobs, int? only, TextWriter output, TextWriter error, Func<int, AutoplayOutcome>? play = null)
+    public static int Run(bool headless, int jobs, int? only, TextWriter output, TextWriter error, Func<int, AutoplayOutcome>? play = null, float pace = 1f, Demands? demands = null)
     {
+        demands ??= new Demands();
         if (!headless && jobs > 1)
         {
             error.WriteLine("--jobs above 1 needs --headless: levels with a window play one at a time");
@@ -103,7 +135,7 @@ public static class LevelVerifier
         var levels = only is { } one ? new[] { one } : Enumerable.Range(0, order.Count).ToArray();
         var names = LevelOrder.Names(ContentLocator.Find(null));
         string NameOf(int level) => names.GetValueOrDefault(order[level], $"level file {order[level]}");
-        play ??= level => AutoplayRunner.Play(level, headless, fixedDt: null, dataDir: null, consoleLog: false);
+        play ??= level => AutoplayRunner.Play(level, headless, fixedDt: null, dataDir: null, consoleLog: false, pace: pace);
 
         var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(error) });
         IReadOnlyList<Row> rows = [];
@@ -121,8 +153,8 @@ public static class LevelVerifier
                     task.Increment(1);
                 });
             });
-        output.Write(Table(rows, clock.Elapsed.TotalSeconds));
-        return rows.All(r => r.Outcome.Won) ? AllWonExitCode : NotAllWonExitCode;
+        output.Write(Table(rows, clock.Elapsed.TotalSeconds, demands));
+        return rows.All(r => r.Outcome.Won && demands.ShortOf(r.Outcome) is null) ? AllWonExitCode : NotAllWonExitCode;
     }
 
     private static string Describe(int done, int total) => $"levels played {done}/{total}";

@@ -7,6 +7,7 @@ namespace Hearth.App.Autoplay;
 /// The player's hands on the scripted device, one frame at a time: walking by dragging the on-screen joystick with the
 /// pointer, as a finger would, turning the view by moving the mouse with the right button held, and pressing, holding
 /// and releasing the left button over interface elements. The pointer is one, so the stick is let go before turning.
+/// At a slower <see cref="AutoplayPace"/> the stick is pushed less far and each press comes after a wait.
 /// </summary>
 internal sealed class PlayerHands
 {
@@ -22,17 +23,49 @@ internal sealed class PlayerHands
     private bool leftHeld;
     private string? heldElement;
     private bool stickHeld;
+    private readonly AutoplayPace pace;
+    private Action? pending;
+    private float pendingAt;
 
-    public PlayerHands(ScriptedInputDevice device, Vector2 rest)
+    public PlayerHands(ScriptedInputDevice device, Vector2 rest, AutoplayPace? pace = null)
     {
         this.device = device;
         this.rest = rest;
+        this.pace = pace ?? AutoplayPace.Own;
         pointer = rest;
         device.MovePointer(rest);
     }
 
-    /// <summary>Frames of queued clicking still to play out; nothing else should be decided meanwhile.</summary>
-    public bool Busy => device.QueuedFrames > 0;
+    /// <summary>
+    /// Frames of queued clicking still to play out, or a press still waiting for its reaction time; nothing else should
+    /// be decided meanwhile. Asking it lets a waited-for press go ahead once its time has come (that frame is busy too).
+    /// </summary>
+    public bool Busy
+    {
+        get
+        {
+            if (pending is { } press && Hearth.Engine.Time.Time.unscaledTime >= pendingAt)
+            {
+                // The press takes this frame, as it would have at once: nothing else moves with it.
+                pending = null;
+                press();
+                return true;
+            }
+            return pending is not null || device.QueuedFrames > 0;
+        }
+    }
+
+    // A press goes ahead after the pace's reaction time (at once at autoplay's own pace).
+    private void Press(Action press)
+    {
+        if (pace.ReactionSeconds <= 0f)
+        {
+            press();
+            return;
+        }
+        pending = press;
+        pendingAt = Hearth.Engine.Time.Time.unscaledTime + pace.ReactionSeconds;
+    }
 
     /// <summary>Pushes the stick straight ahead, or lets go of it.</summary>
     public void Walk(bool forward) => Walk(forward ? Vector2.UnitY : Vector2.Zero);
@@ -59,7 +92,7 @@ internal sealed class PlayerHands
             stickHeld = true;
             return;
         }
-        pointer = centre + (direction * radius);
+        pointer = centre + (direction * pace.StickScale * radius);
         device.MovePointer(pointer);
     }
 
@@ -116,8 +149,8 @@ internal sealed class PlayerHands
         StopLooking();
         ReleaseLeft();
         Walk(false);
-        device.QueueFrames(d => d.MovePointer(at), d => d.PressMouse(), d => d.ReleaseMouse());
         pointer = at;
+        Press(() => device.QueueFrames(d => d.MovePointer(at), d => d.PressMouse(), d => d.ReleaseMouse()));
     }
 
     /// <summary>Keeps the left button down on <paramref name="element"/>; a new element is pointed at before pressing.</summary>
@@ -137,8 +170,8 @@ internal sealed class PlayerHands
             heldElement = element;
             return;
         }
-        device.PressMouse();
         leftHeld = true;
+        Press(() => device.PressMouse());
     }
 
     public void ReleaseLeft()
@@ -158,8 +191,8 @@ internal sealed class PlayerHands
         ReleaseLeft();
         Walk(false);
         pointer = at;
-        device.MovePointer(at).PressMouse();
         leftHeld = true;
+        Press(() => device.MovePointer(at).PressMouse());
     }
 
     /// <summary>Moves the finger put down by <see cref="TouchDown"/> to <paramref name="at"/>, still pressing.</summary>

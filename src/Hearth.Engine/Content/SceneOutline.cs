@@ -21,8 +21,11 @@ public sealed partial class SceneOutline
     /// <summary>The scene's parts in number order (empty when it takes in none).</summary>
     public IReadOnlyList<ScenePartOutline> Parts { get; }
 
-    /// <summary>The outline of scenes/<paramref name="sceneName"/>.yaml, or null when it is missing or does not parse.</summary>
-    public static SceneOutline? Read(string contentRoot, string sceneName)
+    /// <summary>
+    /// The outline of scenes/<paramref name="sceneName"/>.yaml, or null when it is missing or does not parse; without
+    /// <paramref name="withParts"/> only the scene's own file is read (its <see cref="Parts"/> are empty).
+    /// </summary>
+    public static SceneOutline? Read(string contentRoot, string sceneName, bool withParts = true)
     {
         if (!ContentFiles.IsSafeName(sceneName, false))
         {
@@ -34,7 +37,7 @@ public sealed partial class SceneOutline
         {
             return null;
         }
-        return new SceneOutline(map, ReadParts(contentRoot, map));
+        return new SceneOutline(map, withParts ? ReadParts(contentRoot, map) : []);
     }
 
     /// <summary>

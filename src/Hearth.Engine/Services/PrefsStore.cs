@@ -98,6 +98,29 @@ public sealed class PrefsStore
         Change(() => values.Remove(key));
     }
 
+    /// <summary>Makes every change of <paramref name="changes"/> in one durable write.</summary>
+    public void Apply(PrefsChanges changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        Change(() =>
+        {
+            var changed = false;
+            foreach (var (key, value) in changes.Items)
+            {
+                if (value is not { } v)
+                {
+                    changed |= values.Remove(key);
+                }
+                else if (!values.TryGetValue(key, out var old) || !old.SameAs(v))
+                {
+                    values[key] = v;
+                    changed = true;
+                }
+            }
+            return changed;
+        });
+    }
+
     public void DeleteAll() => Change(() =>
     {
         var had = values.Count > 0;

@@ -33,6 +33,12 @@ public sealed class GameController : Behaviour
     public GameObject? firstPersonController;
     public GameObject? currentPlayer;
     public int[] levelsOrder = [];
+
+    /// <summary>
+    /// The order a save that does not record its own was played in; read at start to move such a save's progress
+    /// onto <see cref="levelsOrder"/> (the controller itself never plays by it).
+    /// </summary>
+    public int[] legacyLevelsOrder = [];
     public float gameCompleteSceneTime = 2f;
     public GameObject? gameCompleteDialog;
     public float gameFailedSceneTime = 2f;
@@ -352,7 +358,7 @@ public sealed class GameController : Behaviour
         var level = levelInfo is not null && currentLevelNo >= 0 && currentLevelNo < levelInfo.Length ? levelInfo[currentLevelNo] : null;
         var total = (level?.levelTimeInMinutes ?? 0f) * 60f;
         var left = Timer.Instance ? Timer.Instance!.CurrentTime : 0f;
-        LevelResult.Record(selected, left, total, coinsReward);
+        LevelResult.Record(selected, left, total, coinsReward, level?.threeStarSeconds ?? 0f, level?.twoStarSeconds ?? 0f);
     }
 
     /// <summary>

@@ -12,6 +12,13 @@ public sealed class LevelInfo
     public Transform? playerPosition;
     public float levelTimeInMinutes;
 
+    /// <summary>
+    /// Seconds of the clock a win may use and still earn three stars, and two; with both set (above 0) they take
+    /// the place of the shares of time left (<c>LevelResult.StarsFor</c>).
+    /// </summary>
+    public float threeStarSeconds;
+    public float twoStarSeconds;
+
     /// <summary>The result card's title when the level is lost by its own rule (not the clock); empty for a default.</summary>
     public string lossText = "";
     public GameObject? parentLevelObject;

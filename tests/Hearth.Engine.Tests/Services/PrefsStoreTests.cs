@@ -196,4 +196,21 @@ public sealed class PrefsStoreTests : IDisposable
         }
         Assert.Empty(sink.Entries);
     }
+
+    [Fact]
+    public void Changes_applied_together_are_one_write_so_the_previous_copy_holds_none_of_them()
+    {
+        var store = Open();
+        store.SetInt("keep", 1);
+        store.SetInt("gone", 2);
+        store.SetInt("moved", 3);
+
+        store.Apply(new PrefsChanges().SetInt("moved", 4).SetString("order", "3,4").DeleteKey("gone").SetInt("moved", 5));
+
+        var reopened = Open();
+        Assert.Equal((1, 5, "3,4", false), (reopened.GetInt("keep"), reopened.GetInt("moved"), reopened.GetString("order"), reopened.HasKey("gone")));
+        var previous = new PrefsStore(PrefsPath + ".prev", log);
+        Assert.Equal((2, 3, false), (previous.GetInt("gone"), previous.GetInt("moved"), previous.HasKey("order")));
+        Assert.Empty(sink.Entries);
+    }
 }

@@ -20,6 +20,21 @@ public class LevelResultTests
         Assert.Equal(stars, LevelResult.StarsFor(left, total));
     }
 
+    // A 240 s clock with three stars up to 40 s used and two up to 120 s; with only one of them set, the shares rule.
+    [Theory]
+    [InlineData(200f, 40f, 120f, 3)]
+    [InlineData(199f, 40f, 120f, 2)]
+    [InlineData(120f, 40f, 120f, 2)]
+    [InlineData(119f, 40f, 120f, 1)]
+    [InlineData(300f, 40f, 120f, 3)]
+    [InlineData(-1f, 40f, 120f, 1)]
+    [InlineData(200f, 40f, 0f, 3)]
+    [InlineData(100f, 40f, 0f, 2)]
+    public void A_level_with_its_own_star_seconds_counts_the_clock_used(float left, float three, float two, int stars)
+    {
+        Assert.Equal(stars, LevelResult.StarsFor(left, 240f, three, two));
+    }
+
     [Fact]
     public void A_level_keeps_its_best_stars_and_a_worse_run_does_not_lower_them()
     {

@@ -6,100 +6,26 @@ namespace Hearth.Playthrough.Tests.Autoplay;
 
 public sealed class AutoplayTests
 {
-    [Fact]
-    public void Autoplay_command_wins_level_0_headless_through_input_alone()
+    // Each level by its file's name, whatever its place in the order; each driver's way of playing in a word.
+    [Theory]
+    [InlineData("BlenderShake")] // holding the blender's buttons
+    [InlineData("TidyUp")] // the step list
+    [InlineData("TabletPuzzle")] // swiping the hinted blocks
+    [InlineData("Ironing")] // dragging the iron over each cloth
+    [InlineData("PhoneCall")] // skipping half-typed lines
+    [InlineData("KidsCare")] // choosing clothes and names
+    [InlineData("Dishes")] // four dishes soaped and rinsed with the pointer
+    [InlineData("OnlineShopping")] // buying an affordable suit
+    public void Autoplay_command_wins_the_level_headless_through_input_alone(string file)
     {
+        var level = Campaign.Arg(file);
         var output = new StringWriter();
         var code = Program.BuildCommand()
-            .Parse(["autoplay", "--level", "0", "--headless", "--fixed-dt", "0.0166666667"])
+            .Parse(["autoplay", "--level", level, "--headless", "--fixed-dt", "0.0166666667"])
             .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
         var line = output.ToString().Trim();
         Assert.True(code == AutoplayRunner.WonExitCode, line);
-        Assert.Matches(@"^won level 0 in \d+\.\d s$", line);
-    }
-
-    [Fact]
-    public void Autoplay_command_wins_level_1_the_tidy_up_step_list_headless_through_input_alone()
-    {
-        var output = new StringWriter();
-        var code = Program.BuildCommand()
-            .Parse(["autoplay", "--level", "1", "--headless", "--fixed-dt", "0.0166666667"])
-            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
-        var line = output.ToString().Trim();
-        Assert.True(code == AutoplayRunner.WonExitCode, line);
-        Assert.Matches(@"^won level 1 in \d+\.\d s$", line);
-    }
-
-    [Fact]
-    public void Autoplay_command_wins_level_2_the_tablet_puzzle_by_swiping_the_hinted_blocks_headless()
-    {
-        var output = new StringWriter();
-        var code = Program.BuildCommand()
-            .Parse(["autoplay", "--level", "2", "--headless", "--fixed-dt", "0.0166666667"])
-            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
-        var line = output.ToString().Trim();
-        Assert.True(code == AutoplayRunner.WonExitCode, line);
-        Assert.Matches(@"^won level 2 in \d+\.\d s$", line);
-    }
-
-    [Fact]
-    public void Autoplay_command_wins_level_6_ironing_by_dragging_the_iron_over_each_cloth_headless()
-    {
-        var output = new StringWriter();
-        var code = Program.BuildCommand()
-            .Parse(["autoplay", "--level", "6", "--headless", "--fixed-dt", "0.0166666667"])
-            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
-        var line = output.ToString().Trim();
-        Assert.True(code == AutoplayRunner.WonExitCode, line);
-        Assert.Matches(@"^won level 6 in \d+\.\d s$", line);
-    }
-
-    [Fact]
-    public void Autoplay_command_wins_level_7_the_phone_call_by_skipping_half_typed_lines_headless()
-    {
-        var output = new StringWriter();
-        var code = Program.BuildCommand()
-            .Parse(["autoplay", "--level", "7", "--headless", "--fixed-dt", "0.0166666667"])
-            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
-        var line = output.ToString().Trim();
-        Assert.True(code == AutoplayRunner.WonExitCode, line);
-        Assert.Matches(@"^won level 7 in \d+\.\d s$", line);
-    }
-
-    [Fact]
-    public void Autoplay_command_wins_level_9_kids_care_by_choosing_clothes_and_names_headless()
-    {
-        var output = new StringWriter();
-        var code = Program.BuildCommand()
-            .Parse(["autoplay", "--level", "9", "--headless", "--fixed-dt", "0.0166666667"])
-            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
-        var line = output.ToString().Trim();
-        Assert.True(code == AutoplayRunner.WonExitCode, line);
-        Assert.Matches(@"^won level 9 in \d+\.\d s$", line);
-    }
-
-    [Fact]
-    public void Autoplay_command_wins_level_10_four_dishes_soaped_and_rinsed_with_the_pointer_headless()
-    {
-        var output = new StringWriter();
-        var code = Program.BuildCommand()
-            .Parse(["autoplay", "--level", "10", "--headless", "--fixed-dt", "0.0166666667"])
-            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
-        var line = output.ToString().Trim();
-        Assert.True(code == AutoplayRunner.WonExitCode, line);
-        Assert.Matches(@"^won level 10 in \d+\.\d s$", line);
-    }
-
-    [Fact]
-    public void Autoplay_command_wins_level_11_online_shopping_by_buying_an_affordable_suit_headless()
-    {
-        var output = new StringWriter();
-        var code = Program.BuildCommand()
-            .Parse(["autoplay", "--level", "11", "--headless", "--fixed-dt", "0.0166666667"])
-            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
-        var line = output.ToString().Trim();
-        Assert.True(code == AutoplayRunner.WonExitCode, line);
-        Assert.Matches(@"^won level 11 in \d+\.\d s$", line);
+        Assert.Matches($@"^won level {level} in \d+\.\d s$", line);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.CommandLine;
 using Hearth.App;
 using Hearth.App.Autoplay;
 using Hearth.Engine.Services;
+using Hearth.Game.Shell.Flow;
 
 namespace Hearth.Playthrough.Tests.Autoplay;
 
@@ -51,6 +52,7 @@ public sealed class FromStartTests
             prefs.SetInt("TotalCoins", 200);
             prefs.SetInt("UnlockedLevelsCount", 1);
             prefs.SetInt("RateUsDialogCount", 1);
+            prefs.SetString(LevelOrderMigration.OrderKey, Campaign.OrderText);
 
             var (code, lines) = Autoplay("--level", "0", "--data-dir", dir);
 

@@ -7,14 +7,15 @@ namespace Hearth.Playthrough.Tests.Autoplay;
 public sealed class KitchenAutoplayTests
 {
     [Theory]
-    [InlineData(8)]
-    [InlineData(12)]
-    [InlineData(13)]
-    public void Autoplay_wins_the_kitchen_level_headless_through_input_alone(int level)
+    [InlineData("Breakfast")]
+    [InlineData("SaladFruit")]
+    [InlineData("PopcornMilk")]
+    public void Autoplay_wins_the_kitchen_level_headless_through_input_alone(string file)
     {
+        var level = Campaign.Arg(file);
         var output = new StringWriter();
         var code = Program.BuildCommand()
-            .Parse(["autoplay", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--headless", "--fixed-dt", "0.0166666667"])
+            .Parse(["autoplay", "--level", level, "--headless", "--fixed-dt", "0.0166666667"])
             .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
         var line = output.ToString().Trim();
         Assert.True(code == AutoplayRunner.WonExitCode, line);

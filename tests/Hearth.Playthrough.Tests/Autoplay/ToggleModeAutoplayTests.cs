@@ -12,11 +12,12 @@ namespace Hearth.Playthrough.Tests.Autoplay;
 public sealed class ToggleModeAutoplayTests
 {
     [Theory]
-    [InlineData(3, "Treadmill")]
-    [InlineData(4, "Dance")]
-    [InlineData(5, "Guitar")]
-    public void A_hold_level_is_won_with_its_button_in_toggle_mode(int level, string action)
+    [InlineData("Treadmill", "Treadmill")]
+    [InlineData("Dance", "Dance")]
+    [InlineData("Guitar", "Guitar")]
+    public void A_hold_level_is_won_with_its_button_in_toggle_mode(string file, string action)
     {
+        var level = Campaign.Arg(file);
         var folder = Directory.CreateTempSubdirectory("hearth-toggle-").FullName;
         try
         {

@@ -41,7 +41,7 @@ public class LinkCheckTests
             "Player Logic: PlayerAnimationAndPositionHandler.playerAnimations[1].positionIndex: there is no placement point 40 (placement points are 0..12)"
         },
         {
-            "scenes/GamePlay.yaml", "levelsOrder: [1, ", "levelsOrder: [99, ",
+            "scenes/GamePlay.yaml", "levelsOrder: [", "levelsOrder: [99, ",
             $"Level Logic: GameController.levelsOrder[0]: there is no level 99 (levels are 0..{ShippedLevels - 1})"
         },
     };

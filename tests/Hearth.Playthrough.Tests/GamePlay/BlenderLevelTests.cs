@@ -12,7 +12,15 @@ namespace Hearth.Playthrough.Tests.GamePlay;
 
 public sealed class BlenderLevelTests : IDisposable
 {
-    private readonly GameRig rig = new("GamePlay");
+    // Played as the furthest level open, so its win opens the next.
+    private static readonly int Position = Campaign.PositionOf("BlenderShake");
+
+    private readonly GameRig rig = new("GamePlay", () =>
+    {
+        PlayerPrefs.SetInt(PrefsConstants.SELECTED_LEVEL, Position);
+        PlayerPrefs.SetInt(PrefsConstants.UNLOCKED_LEVELS_COUNT, Position);
+        PlayerPrefs.SetInt(PrefsConstants.TOTAL_LEVELS, Campaign.Count);
+    });
     private readonly GameObject player;
 
     public BlenderLevelTests() => player = rig.Find("Player");
@@ -186,7 +194,7 @@ public sealed class BlenderLevelTests : IDisposable
         Assert.Equal(LevelCompleteStatus.Successful, GameController.levelCompleteStatus);
         Assert.True(rig.Shown("Results/Win/Text"));
         Assert.False(rig.Shown("Results/Win/Tidy Text"));
-        Assert.Equal(1, rig.Runtime.Prefs.GetInt(PrefsConstants.UNLOCKED_LEVELS_COUNT));
+        Assert.Equal(Position + 1, rig.Runtime.Prefs.GetInt(PrefsConstants.UNLOCKED_LEVELS_COUNT));
         Assert.Equal(1000, rig.Runtime.Prefs.GetInt(PrefsConstants.TOTAL_COINS));
         Assert.Equal(0.01f, Time.timeScale);
 
@@ -219,7 +227,7 @@ public sealed class BlenderLevelTests : IDisposable
         Assert.True(rig.Shown("Results/Loss"));
         Assert.False(rig.Shown("Results/Win"));
         Assert.Equal(0, rig.Runtime.Prefs.GetInt(PrefsConstants.TOTAL_COINS));
-        Assert.Equal(0, rig.Runtime.Prefs.GetInt(PrefsConstants.UNLOCKED_LEVELS_COUNT));
+        Assert.Equal(Position, rig.Runtime.Prefs.GetInt(PrefsConstants.UNLOCKED_LEVELS_COUNT));
 
         rig.Frames(21, 0.1);
         Assert.Equal("GameComplete", Scene);

@@ -69,7 +69,7 @@ public sealed class CoplanarFaceTests
     public void The_blender_jars_glasses_and_what_they_stand_on_keep_apart_at_the_start_and_in_the_pour()
     {
         using var rig = new GameRig("GamePlay");
-        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, 0);
+        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, Campaign.PositionOf("BlenderShake"));
         Assert.True(rig.Runtime.Scenes.LoadSceneNow("GamePlay"), string.Join("\n", rig.Errors));
         rig.Frames(3);
         var kitchen = rig.Find("House/Kitchen");

@@ -24,12 +24,12 @@ public sealed class HouseWalkingTests
     private static readonly Vector3 Hall = new(0f, 0f, -3.5f);
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void Every_room_is_reached_on_foot_from_the_hall(int selection)
+    [InlineData("BlenderShake")]
+    [InlineData("TidyUp")]
+    public void Every_room_is_reached_on_foot_from_the_hall(string level)
     {
         using var rig = new GameRig("StartupLoading");
-        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, selection);
+        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, Campaign.PositionOf(level));
         Assert.True(rig.Runtime.Scenes.LoadSceneNow("GamePlay"), string.Join("\n", rig.Errors));
         rig.Frames(2);
         LevelDriver.BakeHouse(rig.Runtime);
@@ -54,7 +54,7 @@ public sealed class HouseWalkingTests
     public void Autoplay_walks_to_the_first_marker_by_dragging_the_joystick_not_with_keys()
     {
         using var rig = new GameRig("StartupLoading");
-        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, 0);
+        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, Campaign.PositionOf("BlenderShake"));
         Assert.True(rig.Runtime.Scenes.LoadSceneNow("GamePlay"), string.Join("\n", rig.Errors));
         rig.Frames(2);
         LevelDriver.BakeHouse(rig.Runtime);

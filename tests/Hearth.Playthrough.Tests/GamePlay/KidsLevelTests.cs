@@ -15,7 +15,7 @@ public sealed class KidsLevelTests : IDisposable
     public KidsLevelTests()
     {
         rig = new GameRig("GamePlay");
-        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, 9);
+        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, Campaign.PositionOf("KidsCare"));
         Assert.True(rig.Runtime.Scenes.LoadSceneNow("GamePlay"), string.Join("\n", rig.Errors));
     }
 
@@ -27,7 +27,7 @@ public sealed class KidsLevelTests : IDisposable
     public void The_chosen_suit_and_diaper_go_on_the_baby_who_smiles_and_the_names_chosen_win_the_level()
     {
         rig.Frames(3);
-        Assert.Equal(9, GameController.Instance!.currentLevelNo);
+        Assert.Equal(Campaign.DefinitionOf("KidsCare"), GameController.Instance!.currentLevelNo);
         rig.Click(rig.CentreOf("Objective/Screen/Panel/OK"));
         Assert.Equal("SuitStripes", Shown("Body")?.name);
         Assert.Equal("BabyFaceCrying", Shown("Face")?.name);

@@ -17,7 +17,7 @@ public sealed class PatrolLevelTests : IDisposable
     public PatrolLevelTests()
     {
         rig = new GameRig("GamePlay");
-        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, 14);
+        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, Campaign.PositionOf("DogPatrol"));
         Assert.True(rig.Runtime.Scenes.LoadSceneNow("GamePlay"), string.Join("\n", rig.Errors));
     }
 
@@ -27,7 +27,7 @@ public sealed class PatrolLevelTests : IDisposable
     public void The_dog_patrols_unseen_past_the_laundry_wall_and_catching_the_mother_in_the_open_loses_the_level()
     {
         rig.Frames(3);
-        Assert.Equal(14, GameController.Instance!.currentLevelNo);
+        Assert.Equal(Campaign.DefinitionOf("DogPatrol"), GameController.Instance!.currentLevelNo);
         rig.ClickWhenShown("Objective/Screen/Panel/OK");
         var dog = rig.Find("Patrol Level/Biscuit").GetComponent<NavMeshFollowTarget>()!;
         Assert.Equal(["0 Corridor", "1 Kitchen", "2 Bed"], dog.targetTransforms.Select(t => t.name));

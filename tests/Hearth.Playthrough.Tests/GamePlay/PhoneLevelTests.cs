@@ -11,11 +11,10 @@ public sealed class PhoneLevelTests : IDisposable
 {
     private readonly GameRig rig;
 
-    // The eighth level offered; the level order maps it to definition 7.
     public PhoneLevelTests()
     {
         rig = new GameRig("GamePlay");
-        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, 7);
+        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, Campaign.PositionOf("PhoneCall"));
         Assert.True(rig.Runtime.Scenes.LoadSceneNow("GamePlay"), string.Join("\n", rig.Errors));
     }
 
@@ -27,7 +26,7 @@ public sealed class PhoneLevelTests : IDisposable
     public void Answering_the_phone_seats_her_with_the_handset_at_her_ear_and_the_typed_call_wins_the_level()
     {
         rig.Frames(3);
-        Assert.Equal(7, GameController.Instance!.currentLevelNo);
+        Assert.Equal(Campaign.DefinitionOf("PhoneCall"), GameController.Instance!.currentLevelNo);
         rig.Click(rig.CentreOf("Objective/Screen/Panel/OK"));
         Assert.True(rig.Find("Phone Level/Phone").GetComponent<TaskDefiner>()!.isTaskInvoked);
 

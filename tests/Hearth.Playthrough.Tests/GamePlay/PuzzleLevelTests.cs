@@ -21,7 +21,7 @@ public sealed class PuzzleLevelTests : IDisposable
     public PuzzleLevelTests()
     {
         rig = new GameRig("GamePlay");
-        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, 2);
+        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, Campaign.PositionOf("TabletPuzzle"));
         Assert.True(rig.Runtime.Scenes.LoadSceneNow("GamePlay"), string.Join("\n", rig.Errors));
     }
 
@@ -40,7 +40,7 @@ public sealed class PuzzleLevelTests : IDisposable
     private void OpenTheTablet()
     {
         rig.Frames(3);
-        Assert.Equal(2, GameController.Instance!.currentLevelNo);
+        Assert.Equal(Campaign.DefinitionOf("TabletPuzzle"), GameController.Instance!.currentLevelNo);
         Assert.True(rig.Shown("Puzzle Level"));
         Assert.False(rig.Shown("Level"));
         Assert.False(rig.Shown("Tidy Level"));

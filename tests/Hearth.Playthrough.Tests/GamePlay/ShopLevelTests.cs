@@ -14,7 +14,7 @@ public sealed class ShopLevelTests
     private static GameRig Open(string dataDir)
     {
         var rig = new GameRig("GamePlay");
-        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, 11);
+        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, Campaign.PositionOf("OnlineShopping"));
         Assert.True(rig.Runtime.Scenes.LoadSceneNow("GamePlay"), string.Join("\n", rig.Errors));
         rig.Frames(3);
         return rig;
@@ -24,7 +24,7 @@ public sealed class ShopLevelTests
     public void A_suit_bought_with_the_budget_costs_its_price_and_the_delivered_box_wins_the_level()
     {
         using var rig = Open("");
-        Assert.Equal(11, GameController.Instance!.currentLevelNo);
+        Assert.Equal(Campaign.DefinitionOf("OnlineShopping"), GameController.Instance!.currentLevelNo);
         Assert.Equal(0, rig.Runtime.Prefs.GetInt(PrefsConstants.ONCE_ONLINE_SHOPPING, 0));
         rig.Click(rig.CentreOf("Objective/Screen/Panel/OK"));
         Assert.Equal(5000, rig.Runtime.Prefs.GetInt(PrefsConstants.TOTAL_COINS, 0));

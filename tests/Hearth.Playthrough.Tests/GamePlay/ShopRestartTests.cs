@@ -15,13 +15,14 @@ public sealed class ShopRestartTests : IDisposable
     public async Task A_suit_bought_in_one_run_is_found_bought_by_the_shop_of_the_next()
     {
         // The first run buys the cheapest suit the budget covers (the first offer) and takes the delivery.
-        var (code, output, errors) = await Run("autoplay", "--level", "11", "--headless", "--fixed-dt", "0.0166666667", "--data-dir", dataDir);
+        var shop = Campaign.Arg("OnlineShopping");
+        var (code, output, errors) = await Run("autoplay", "--level", shop, "--headless", "--fixed-dt", "0.0166666667", "--data-dir", dataDir);
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
-        Assert.StartsWith("won level 11 in ", output.Trim());
+        Assert.StartsWith($"won level {shop} in ", output.Trim());
 
         // The second opens the shop's level and reads the purchase back from the stored keys.
         (code, output, errors) = await Run("--headless", "--frames", "30", "--fixed-dt", "0.016", "--data-dir", dataDir,
-            "--scene", "GamePlay", "--set", "SelectedLevel=11", "--verbose");
+            "--scene", "GamePlay", "--set", $"SelectedLevel={shop}", "--verbose");
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
         Assert.Contains("Offer 0 (Sunny) is already bought", output);
         Assert.DoesNotContain("Offer 1 (", output);

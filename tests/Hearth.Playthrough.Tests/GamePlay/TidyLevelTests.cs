@@ -15,10 +15,9 @@ public sealed class TidyLevelTests : IDisposable
     private readonly GameRig rig = new("GamePlay");
     private readonly GameObject player;
 
-    // The second level offered; the level order maps it to definition 0.
     public TidyLevelTests()
     {
-        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, 1);
+        rig.Runtime.Prefs.SetInt(PrefsConstants.SELECTED_LEVEL, Campaign.PositionOf("TidyUp"));
         Assert.True(rig.Runtime.Scenes.LoadSceneNow("GamePlay"), string.Join("\n", rig.Errors));
         player = rig.Find("Player");
     }
@@ -41,7 +40,7 @@ public sealed class TidyLevelTests : IDisposable
             rig.Frames(1);
         }
         var controller = GameController.Instance!;
-        Assert.Equal(0, controller.currentLevelNo);
+        Assert.Equal(Campaign.DefinitionOf("TidyUp"), controller.currentLevelNo);
         Assert.True(rig.Shown("Tidy Level"));
         Assert.False(rig.Shown("Level"));
         Assert.True(rig.Shown("Objective/Screen"));

@@ -10,7 +10,7 @@ namespace Hearth.Playthrough.Tests.Videos;
 
 public sealed class ClosingVideoTests : IDisposable
 {
-    private readonly GameRig rig = new("GamePlay", () => PlayerPrefs.SetInt(PrefsConstants.SELECTED_LEVEL, 0));
+    private readonly GameRig rig = new("GamePlay", () => PlayerPrefs.SetInt(PrefsConstants.SELECTED_LEVEL, Campaign.PositionOf("BlenderShake")));
 
     public void Dispose() => rig.Dispose();
 

@@ -18,15 +18,23 @@ public sealed record LevelResult(int Level, float SecondsLeft, float SecondsTota
 
     /// <summary>
     /// Three stars with at least half the time left, two with a quarter, one otherwise; a level without a clock
-    /// (no total) earns three.
+    /// (no total) earns three. A level that sets both <paramref name="threeStarSeconds"/> and
+    /// <paramref name="twoStarSeconds"/> gives three for a win within the first of the clock's seconds used, two
+    /// within the second, one beyond.
     /// </summary>
-    public static int StarsFor(float secondsLeft, float secondsTotal)
+    public static int StarsFor(float secondsLeft, float secondsTotal, float threeStarSeconds = 0f, float twoStarSeconds = 0f)
     {
         if (!(secondsTotal > 0f))
         {
             return 3;
         }
-        var share = Math.Clamp(secondsLeft / secondsTotal, 0f, 1f);
+        var left = Math.Clamp(secondsLeft, 0f, secondsTotal);
+        if (threeStarSeconds > 0f && twoStarSeconds > 0f)
+        {
+            var used = secondsTotal - left;
+            return used <= threeStarSeconds ? 3 : used <= twoStarSeconds ? 2 : 1;
+        }
+        var share = left / secondsTotal;
         return share >= 0.5f ? 3 : share >= 0.25f ? 2 : 1;
     }
 
@@ -36,9 +44,10 @@ public sealed record LevelResult(int Level, float SecondsLeft, float SecondsTota
     public static int BestStars(int level) => Math.Clamp(PlayerPrefs.GetInt(StarsKey(level), 0), 0, 3);
 
     /// <summary>Records a win as the last result and raises the level's stored best when this run did better.</summary>
-    public static LevelResult Record(int level, float secondsLeft, float secondsTotal, int coinsEarned)
+    public static LevelResult Record(int level, float secondsLeft, float secondsTotal, int coinsEarned, float threeStarSeconds = 0f, float twoStarSeconds = 0f)
     {
-        var result = new LevelResult(level, MathF.Max(0f, secondsLeft), MathF.Max(0f, secondsTotal), coinsEarned, StarsFor(secondsLeft, secondsTotal));
+        var stars = StarsFor(secondsLeft, secondsTotal, threeStarSeconds, twoStarSeconds);
+        var result = new LevelResult(level, MathF.Max(0f, secondsLeft), MathF.Max(0f, secondsTotal), coinsEarned, stars);
         if (result.Stars > BestStars(level))
         {
             PlayerPrefs.SetInt(StarsKey(level), result.Stars);

@@ -13,6 +13,7 @@ public static class LevelCatalogue
     public const string OrderObject = "Level Logic";
     public const string OrderComponent = "GameController";
     public const string OrderField = "levelsOrder";
+    public const string LegacyOrderField = "legacyLevelsOrder";
     public const string NameField = "levelName";
     public const string ThumbnailFolder = "thumbnails";
 
@@ -42,6 +43,33 @@ public static class LevelCatalogue
             cards.Add(new LevelCard(position, definition, name));
         }
         return cards;
+    }
+
+    /// <summary>
+    /// The level order (definition numbers by position) and the order saves made before they recorded their own
+    /// were played in; empty lists when the house scene cannot be read.
+    /// </summary>
+    public static (IReadOnlyList<int> Current, IReadOnlyList<int> Legacy) Orders(string? contentRoot)
+    {
+        if (contentRoot is null || SceneOutline.Read(contentRoot, GamePlayScene, withParts: false) is not { } scene)
+        {
+            return ([], []);
+        }
+        return (Numbers(scene.ScalarList(OrderObject, OrderComponent, OrderField)), Numbers(scene.ScalarList(OrderObject, OrderComponent, LegacyOrderField)));
+    }
+
+    private static IReadOnlyList<int> Numbers(IReadOnlyList<string>? entries)
+    {
+        var numbers = new List<int>();
+        foreach (var entry in entries ?? [])
+        {
+            if (!int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+            {
+                return [];
+            }
+            numbers.Add(number);
+        }
+        return numbers;
     }
 
     /// <summary>Where the content build step writes the start-view picture of level file <paramref name="definition"/>.</summary>
