@@ -34,6 +34,17 @@ internal static class Campaign
 
     public static int Count => Cards.Value.Count;
 
+    /// <summary>The time limit of the level the house plays now, in seconds.</summary>
+    public static float LimitSeconds()
+    {
+        var game = Hearth.Game.Level.GameController.Instance!;
+        return game.levelInfo[game.currentLevelNo]!.levelTimeInMinutes * 60f;
+    }
+
+    /// <summary>The level clock's text for <paramref name="seconds"/> left ("01:30").</summary>
+    public static string Clock(float seconds) =>
+        string.Create(CultureInfo.InvariantCulture, $"{(int)seconds / 60:00}:{(int)seconds % 60:00}");
+
     /// <summary>The order as a save records it, for a made-up save of this version of the game.</summary>
     public static string OrderText => LevelOrderMigration.Format(Cards.Value.Select(c => c.Definition).ToList());
 

@@ -211,13 +211,14 @@ public sealed class BlenderLevelTests : IDisposable
     {
         StartLevel();
         var label = rig.Find("HUD/Timer/Label").GetComponent<Text>()!;
-        Assert.Equal("03:00", label.text);
+        var limit = Campaign.LimitSeconds();
+        Assert.Equal(Campaign.Clock(limit), label.text);
         rig.Frames(600, 0.1);
-        Assert.Equal("02:00", label.text);
+        Assert.Equal(Campaign.Clock(limit - 60f), label.text);
         Assert.False(GameController.Instance!.hasLevelEnded);
 
         // The last ten seconds warn.
-        rig.Frames(1150, 0.1);
+        rig.Frames((int)((limit - 65f) * 10f), 0.1);
         Assert.True(rig.Shown("HUD/Timer/Hurry"));
         Assert.False(GameController.Instance.hasLevelEnded);
 

@@ -50,7 +50,7 @@ public sealed class PuzzleLevelTests : IDisposable
         Assert.Equal("Find the tablet on the coffee table in the living room", rig.Find("HUD/Help/Text").GetComponent<Text>()!.text);
         Assert.True(rig.Find("Puzzle Level/Tablet").GetComponent<TaskDefiner>()!.isTaskInvoked);
         Assert.True(Timer.Instance!.isRunning);
-        Assert.Equal("02:00", TimerLabel.text);
+        Assert.Equal(Campaign.Clock(Campaign.LimitSeconds()), TimerLabel.text);
 
         rig.StandAndLookAt(new Vector3(3.62f, 0f, -3.67f), new Vector3(3.74f, 0.47f, -3.12f));
         rig.ClickWhenShown("HUD/Action");

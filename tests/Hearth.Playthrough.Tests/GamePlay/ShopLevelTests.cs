@@ -28,7 +28,7 @@ public sealed class ShopLevelTests
         Assert.Equal(0, rig.Runtime.Prefs.GetInt(PrefsConstants.ONCE_ONLINE_SHOPPING, 0));
         rig.Click(rig.CentreOf("Objective/Screen/Panel/OK"));
         Assert.Equal(5000, rig.Runtime.Prefs.GetInt(PrefsConstants.TOTAL_COINS, 0));
-        Assert.True(Hearth.Game.Level.Timer.Instance!.CurrentTime > 170f, $"{Hearth.Game.Level.Timer.Instance!.CurrentTime}");
+        Assert.True(Hearth.Game.Level.Timer.Instance!.CurrentTime > Campaign.LimitSeconds() - 10f, $"{Hearth.Game.Level.Timer.Instance!.CurrentTime}");
         Assert.Equal("Purchase \n4000", TagText(1));
 
         rig.StandAndLookAt(new Vector3(0.95f, 0f, 2.3f), new Vector3(0.55f, 0.79f, 3.1f));

@@ -182,17 +182,18 @@ public sealed class TidyLevelTests : IDisposable
     }
 
     [Fact]
-    public void Standing_still_for_the_two_minutes_loses_the_level()
+    public void Standing_still_for_the_whole_clock_loses_the_level()
     {
         StartLevel();
         var label = rig.Find("HUD/Timer/Label").GetComponent<Text>()!;
+        var limit = Campaign.LimitSeconds();
         rig.Frames(1);
-        Assert.Equal("02:00", label.text);
+        Assert.Equal(Campaign.Clock(limit), label.text);
         rig.Frames(600, 0.1);
-        Assert.Equal("01:00", label.text);
+        Assert.Equal(Campaign.Clock(limit - 60f), label.text);
 
         // Five seconds left: the warning is up and the level goes on.
-        rig.Frames(550, 0.1);
+        rig.Frames((int)((limit - 65f) * 10f), 0.1);
         Assert.True(rig.Shown("HUD/Timer/Hurry"));
         Assert.False(GameController.Instance!.hasLevelEnded);
 
