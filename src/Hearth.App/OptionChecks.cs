@@ -91,6 +91,15 @@ public static class OptionChecks
         }
     }
 
+    /// <summary>A comma-separated list of the frame's part names (see <see cref="Commands.FrameParts"/>).</summary>
+    public static void FramePartList(OptionResult r)
+    {
+        if (Value<string?>(r) is { } list && !Commands.FrameParts.TryParse(list, out _, out var unknown))
+        {
+            r.AddError($"{Name(r)} takes a comma-separated list of {Commands.FrameParts.Names}; '{Printable(unknown)}' is not one of them");
+        }
+    }
+
     /// <summary>A scene is named by its name alone: letters, digits, '_' and '-'.</summary>
     public static void SceneName(OptionResult r)
     {

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Diagnostics;
+using Hearth.Engine.Rendering;
 
 namespace Hearth.App.Commands;
 
@@ -24,6 +25,9 @@ public static class BenchCommand
         var noSmooth = new Option<bool>("--no-smooth") { Description = "No edge smoothing of a 3D view drawn below the window's resolution, for --scene." };
         var sunShadows = new Option<string?>("--sun-shadows") { Description = "Sun shadows from a shadow map on or off, for --scene (default: as the game's default)." };
         sunShadows.AcceptOnlyFromAmong("on", "off");
+        var without = new Option<string?>("--without") { Description = $"Parts of the frame left out, for --scene: a comma-separated list of {FrameParts.Names}." };
+        var breakdown = new Option<bool>("--breakdown") { Description = "For --scene: also measure the frame with each part left out in turn (a frame each) and print a table." };
+        without.Validators.Add(OptionChecks.FramePartList);
         renderScale.Validators.Add(OptionChecks.RenderScalePercent);
         frames.Validators.Add(OptionChecks.Positive);
         level.Validators.Add(OptionChecks.NotNegative);
@@ -32,18 +36,20 @@ public static class BenchCommand
         height.Validators.Add(OptionChecks.WindowSide);
         var frame = new Command("frame", "Engine overhead: 1,000 updating objects, 200 coroutines, 100 pending delayed calls; or a content scene with --scene.")
         {
-            frames, headless, scene, level, verbose, width, height, msaa, renderScale, noSmooth, sunShadows,
+            frames, headless, scene, level, verbose, width, height, msaa, renderScale, noSmooth, sunShadows, without, breakdown,
         };
         frame.SetAction(result => result.GetValue(scene) is { } name
             ? SceneFrameBench.Run(name, result.GetValue(level), result.GetResult(frames) is null ? 600 : result.GetValue(frames), result.GetValue(headless), Console.Out, result.GetValue(verbose),
                 new GameOptions { Width = result.GetValue(width), Height = result.GetValue(height), SizeGiven = true, Msaa = result.GetValue(msaa) },
-                new SceneFrameBench.View(result.GetValue(renderScale) / 100f, !result.GetValue(noSmooth), result.GetValue(sunShadows) is { } shadows ? shadows == "on" : null))
+                new SceneFrameBench.View(result.GetValue(renderScale) / 100f, !result.GetValue(noSmooth), result.GetValue(sunShadows) is { } shadows ? shadows == "on" : null, PartsOff(result.GetValue(without)), result.GetValue(breakdown)))
             : RunFrame(result.GetValue(frames)));
         bench.Subcommands.Add(frame);
         bench.Subcommands.Add(RenderBenchCommand.Build());
         bench.Subcommands.Add(PaintBenchCommand.Build());
         return bench;
     }
+
+    private static RenderParts PartsOff(string? list) => FrameParts.TryParse(list, out var parts, out _) ? parts : RenderParts.None;
 
     private static int RunFrame(int frameCount)
     {

@@ -3,6 +3,8 @@ using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Facilities.FirstPerson;
 using Hearth.Engine.Mathematics;
+using Hearth.Engine.Raylib;
+using Hearth.Engine.Raylib.Rendering;
 using Hearth.Engine.Raylib.Ui;
 using Hearth.Engine.Rendering;
 using Hearth.Engine.Services;
@@ -28,10 +30,11 @@ public static class SceneFrameBench
     private const double FrameSeconds = 1 / 60.0;
 
     /// <summary>
-    /// How the 3D view is drawn: its scale of the window (0 automatic), whether its edges are smoothed, and whether
-    /// the sun casts shadows from its map (null: the game's default).
+    /// How the 3D view is drawn: its scale of the window (0 automatic), whether its edges are smoothed, whether the sun
+    /// casts shadows from its map (null: the game's default), which parts of the frame are left out, and whether each
+    /// part is also left out in turn to show what it costs.
     /// </summary>
-    public readonly record struct View(float RenderScale, bool SmoothEdges, bool? SunShadows = null);
+    public readonly record struct View(float RenderScale, bool SmoothEdges, bool? SunShadows = null, RenderParts Off = RenderParts.None, bool Breakdown = false);
 
     public static int Run(string scene, int level, int frames, bool headless, TextWriter output, bool verbose = false, GameOptions? window = null, View view = default)
     {
@@ -58,6 +61,7 @@ public static class SceneFrameBench
             world.renderScale = view.RenderScale;
             world.smoothEdges = view.SmoothEdges;
             world.sunShadows = view.SunShadows ?? PlayerSettings.DefaultSunShadows;
+            world.partsOff = view.Off;
             GameBootstrap.Install(runtime, testBuild: null);
             if (!runtime.Scenes.LoadSceneNow(scene))
             {
@@ -71,32 +75,48 @@ public static class SceneFrameBench
                 runtime.Step(FrameSeconds);
             }
 
-            var update = new double[frames];
-            var render = new double[frames];
-            var switches = new double[frames];
+            // A breakdown leaves each part out in turn, a frame each, so every variant sees the same walk and the
+            // same load from the rest of the machine.
+            var variants = view.Breakdown
+                ? FrameParts.All.Where(p => (view.Off & p.Part) == 0).Select(p => view.Off | p.Part).Prepend(view.Off).ToArray()
+                : [view.Off];
+            var samples = variants.Select(_ => new Samples(frames)).ToArray();
             var painter = runtime.GetService<UiSystem>()?.Painter as RaylibUiPainter;
+            var host = runtime.GetService<RaylibHost>();
             var leg = 0;
-            for (var i = 0; i < frames; i++)
+            for (var i = 0; i < frames * variants.Length; i++)
             {
+                var v = i % variants.Length;
+                world.partsOff = variants[v];
                 if (player is not null)
                 {
                     leg = Walk(player.transform, walker, leg);
                 }
                 runtime.Step(FrameSeconds);
-                update[i] = runtime.LastUpdateSeconds * 1000.0;
-                render[i] = runtime.LastRenderSeconds * 1000.0;
-                switches[i] = painter?.TextureSwitches ?? 0;
+                samples[v].Add(runtime.LastUpdateSeconds * 1000.0, runtime.LastRenderSeconds * 1000.0, painter?.TextureSwitches ?? 0, host?.Renderer.LastFrame ?? default);
             }
-            var whole = update.Zip(render, (u, r) => u + r).ToArray();
+            world.partsOff = view.Off;
+            var where = headless ? " headless" : $" in a {window?.Width ?? 1280}×{window?.Height ?? 720} window, 3D at {Percent(world, window)}";
+            var leftOut = view.Off != RenderParts.None ? $", without {FrameParts.Describe(view.Off)}" : "";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scene} level {level}, {frames} frames{(headless ? " headless" : $" in a {window?.Width ?? 1280}×{window?.Height ?? 720} window, 3D at {Percent(world, window)}")}, walking {(player is null ? "(no Player object)" : "the house round")}"));
-            output.WriteLine(Line("update", update));
-            output.WriteLine(Line("render", render));
-            output.WriteLine(Line("frame ", whole));
+                $"{scene} level {level}, {frames} frames{(view.Breakdown ? " a variant" : "")}{where}, walking {(player is null ? "(no Player object)" : "the house round")}{leftOut}"));
+            if (view.Breakdown)
+            {
+                WriteBreakdown(output, variants, samples, view.Off);
+                return 0;
+            }
+            var only = samples[0];
+            output.WriteLine(Line("update", only.Update));
+            output.WriteLine(Line("render", only.Render));
+            output.WriteLine(Line("frame ", only.Frame));
             if (painter is not null)
             {
-                var sorted = switches.Order().ToArray();
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"interface texture changes (draw calls): median {sorted[sorted.Length / 2]:F0} a frame"));
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"interface texture changes (draw calls): median {Median(only.Switches):F0} a frame"));
+            }
+            if (host is not null)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"3D view: median {Median(only.DrawCalls):F0} draw calls, {Median(only.Triangles):F0} triangles, {Median(only.Culled):F0} culled a frame"));
             }
             return 0;
         }
@@ -140,10 +160,58 @@ public static class SceneFrameBench
         return string.Create(CultureInfo.InvariantCulture, $"{scale * 100f:F0}%{(world.smoothEdges && !(scale >= 1f && (window?.Msaa ?? false)) ? " smoothed" : "")}{(window?.Msaa ?? false ? ", multisampled window" : "")}{(world.sunShadows ? ", sun shadows" : "")}");
     }
 
-    private static string Line(string what, double[] samples)
+    private static void WriteBreakdown(TextWriter output, RenderParts[] variants, Samples[] samples, RenderParts always)
+    {
+        var whole = Median(samples[0].Frame);
+        output.WriteLine("left out      update   render    frame     p95   saves");
+        for (var v = 0; v < variants.Length; v++)
+        {
+            var s = samples[v];
+            var name = v == 0 ? "nothing" : FrameParts.Describe(variants[v] & ~always);
+            var frame = Median(s.Frame);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{name,-12} {Median(s.Update),7:F2} {Median(s.Render),8:F2} {frame,8:F2} {Percentile(s.Frame, 0.95),7:F2} {(v == 0 ? "" : $"{whole - frame,7:F2}")}"));
+        }
+        output.WriteLine("(milliseconds, medians; saves: the whole frame's median less this one's)");
+    }
+
+    private static string Line(string what, List<double> samples) =>
+        string.Create(CultureInfo.InvariantCulture, $"{what}: median {Median(samples):F2} ms, p95 {Percentile(samples, 0.95):F2} ms");
+
+    private static double Median(List<double> samples) => Percentile(samples, 0.5);
+
+    private static double Percentile(List<double> samples, double share)
     {
         var sorted = samples.Order().ToArray();
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{what}: median {sorted[sorted.Length / 2]:F2} ms, p95 {sorted[(int)(sorted.Length * 0.95)]:F2} ms");
+        return sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * share))];
+    }
+
+    /// <summary>One variant's frames: update and render milliseconds and the interface's texture changes.</summary>
+    private sealed class Samples(int capacity)
+    {
+        public List<double> Update { get; } = new(capacity);
+
+        public List<double> Render { get; } = new(capacity);
+
+        public List<double> Frame { get; } = new(capacity);
+
+        public List<double> Switches { get; } = new(capacity);
+
+        public List<double> DrawCalls { get; } = new(capacity);
+
+        public List<double> Triangles { get; } = new(capacity);
+
+        public List<double> Culled { get; } = new(capacity);
+
+        public void Add(double update, double render, int switches, FrameStats drawn)
+        {
+            Update.Add(update);
+            Render.Add(render);
+            Frame.Add(update + render);
+            Switches.Add(switches);
+            DrawCalls.Add(drawn.DrawCalls);
+            Triangles.Add(drawn.Triangles);
+            Culled.Add(drawn.Culled);
+        }
     }
 }

@@ -116,7 +116,8 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         var start = Stopwatch.GetTimestamp();
         world.PrepareFrame();
         sceneTicks = Stopwatch.GetTimestamp() - start;
-        var cameras = world.OrderedCameras;
+        var off = world.partsOff;
+        var cameras = (off & RenderParts.View) != 0 ? Array.Empty<Camera>() : world.OrderedCameras;
         cameraCount = cameras.Count;
 
         RL.BeginDrawing();
@@ -132,7 +133,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         var windowHeight = RL.GetScreenHeight();
         var scale = RenderScale.Resolve(world.renderScale, windowWidth, windowHeight);
         // At full scale with multisampled edges (or none asked for) the view goes straight into the window.
-        var smooth = world.smoothEdges && !(scale >= 1f && host.Options.Msaa);
+        var smooth = world.smoothEdges && (off & RenderParts.Smoothing) == 0 && !(scale >= 1f && host.Options.Msaa);
         var offScreen = cameras.Count > 0 && (scale < 1f || smooth);
         var (viewWidth, viewHeight) = (windowWidth, windowHeight);
         if (offScreen)
@@ -149,7 +150,10 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
             target.End();
             target.Present(windowWidth, windowHeight, smooth);
         }
-        DrawOverlays();
+        if ((off & RenderParts.Interface) == 0)
+        {
+            DrawOverlays();
+        }
         if (screenshots.Count > 0)
         {
             Capture();
@@ -169,6 +173,9 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         var clear = camera.isHeldItemCamera && !first ? CameraClearFlags.Depth : camera.clearFlags;
         switch (clear)
         {
+            case CameraClearFlags.Skybox when (world.partsOff & RenderParts.Sky) != 0:
+                RL.ClearBackground(ColorBytes.ToRaylib(world.horizonColor));
+                break;
             case CameraClearFlags.Skybox:
                 RL.ClearBackground(ColorBytes.ToRaylib(world.horizonColor));
                 RL.DrawRectangleGradientV(0, 0, width, height, ColorBytes.ToRaylib(world.skyColor), ColorBytes.ToRaylib(world.horizonColor));
@@ -337,7 +344,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         {
             mapsFor = m;
             var maps = material.Maps;
-            maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is { } main ? Textures.Get(main) : white;
+            maps[(int)MaterialMapIndex.Albedo].Texture = Main(m) is { } main ? Textures.Get(main) : white;
             maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.ToRaylib(m.color);
             maps[(int)MaterialMapIndex.Emission].Texture = m.emissionMap is { } map ? Textures.Get(map) : white;
         }
@@ -348,9 +355,12 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
             var e = m.emissionColor;
             var rim = m.rimColor;
             program.SetSurface(uv, new Vector3(e.r, e.g, e.b), m.shader == ShaderKind.Lit, Math.Max(0f, m.worldTextureSize), new Vector3(rim.r, rim.g, rim.b),
-                hasTexture: m.mainTexture is not null, hasEmissionMap: m.emissionMap is not null);
+                hasTexture: Main(m) is not null, hasEmissionMap: m.emissionMap is not null);
         }
     }
+
+    private Hearth.Engine.Rendering.Texture2D? Main(Hearth.Engine.Rendering.Material m) =>
+        (world.partsOff & RenderParts.Textures) != 0 ? null : m.mainTexture;
 
     private void SetLight(Vector3 eye)
     {
@@ -363,7 +373,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
             color = Linear(light.color) * light.intensity;
         }
         var (sky, ground) = world.HemisphereAmbient();
-        var count = pointCount = world.NearestPointLights(eye, nearLights);
+        var count = pointCount = (world.partsOff & RenderParts.Lamps) != 0 ? 0 : world.NearestPointLights(eye, nearLights);
         for (var i = 0; i < count; i++)
         {
             var l = nearLights[i];
@@ -372,7 +382,8 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
             pointRanges[i] = l.range;
             nearLights[i] = null!;
         }
-        var contact = new Vector3(world.floorHeight, Math.Max(0f, world.contactShadeReach), world.ceilingHeight);
+        var reach = (world.partsOff & RenderParts.ContactShade) != 0 ? 0f : Math.Max(0f, world.contactShadeReach);
+        var contact = new Vector3(world.floorHeight, reach, world.ceilingHeight);
         shader.SetLight(direction, color, Linear(sky), Linear(ground), contact, eye);
         instancedShader.SetLight(direction, color, Linear(sky), Linear(ground), contact, eye);
     }

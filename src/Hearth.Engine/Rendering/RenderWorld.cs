@@ -57,6 +57,9 @@ public sealed class RenderWorld
     /// <summary>The sun casts shadows from a shadow map (a renderer that has none ignores it).</summary>
     public bool sunShadows;
 
+    /// <summary>Parts of the frame left out, for measuring what each costs; none in the game.</summary>
+    public RenderParts partsOff;
+
     /// <summary>The runtime's render world, made on first use.</summary>
     public static RenderWorld Of(Runtime runtime)
     {
