@@ -38,6 +38,15 @@ public readonly struct RenderItem
 
     public int Order { get; }
 
-    /// <summary>Squared distance from the camera.</summary>
+    /// <summary>
+    /// Squared distance from the camera: to the centre for transparent items, to the nearest point of the bounds
+    /// (0 inside them) for opaque meshes.
+    /// </summary>
     public float Distance { get; }
+
+    /// <summary>For opaque meshes: the nearest <see cref="Distance"/> among the items of its material.</summary>
+    public float MaterialDistance { get; init; }
+
+    /// <summary>For opaque meshes: the nearest <see cref="Distance"/> among the items of its material and mesh.</summary>
+    public float MeshDistance { get; init; }
 }

@@ -338,6 +338,9 @@ public sealed class RenderWorld
         }
     }
 
+    // Squared distance from the eye to the nearest point of the box; 0 inside it.
+    private static float Gap(in Bounds box, Vector3 eye) => Vector3.DistanceSquared(Vector3.Clamp(eye, box.min, box.max), eye);
+
     /// <summary>Fills <paramref name="list"/> with what <paramref name="camera"/> sees, culled by layer and view volume, sorted.</summary>
     public void Gather(Camera camera, RenderList list)
     {
@@ -356,6 +359,8 @@ public sealed class RenderWorld
             }
             if (frustum.Intersects(c.bounds))
             {
+                c.gap = Gap(c.bounds, eye);
+                c.centreDistance = Vector3.DistanceSquared(c.bounds.center, eye);
                 list.Chunks.Add(c);
             }
             else
@@ -386,7 +391,7 @@ public sealed class RenderWorld
             }
             else
             {
-                list.Opaque.Add(new RenderItem(RenderItemKind.Mesh, r, mesh, mat, pose, 0, 0f));
+                list.Opaque.Add(new RenderItem(RenderItemKind.Mesh, r, mesh, mat, pose, 0, Gap(box, eye)));
             }
         }
 

@@ -34,6 +34,10 @@ public sealed class StaticChunk
 
     internal bool dirty;
 
+    // How far the camera being gathered for is from the chunk's box (squared; 0 inside), then from its centre.
+    internal float gap;
+    internal float centreDistance;
+
     internal int vertexTotal;
 
     internal void AddMember(MeshRenderer r, Mesh mesh, Matrix4x4 pose)

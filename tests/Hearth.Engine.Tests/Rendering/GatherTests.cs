@@ -101,6 +101,29 @@ public class GatherTests
     }
 
     [Fact]
+    public void Opaque_surfaces_go_near_to_far_keeping_each_material_and_mesh_together()
+    {
+        using var rt = new Runtime();
+        Place("far wall", new Vector3(0, 0, 20), new Material("far"), isStatic: true);
+        Place("near wall", new Vector3(0, 0, 5), new Material("near"), isStatic: true);
+        Place("middle wall", new Vector3(0, 0, 10), new Material("middle"), isStatic: true);
+        var wood = new Material("wood");
+        Place("far chair", new Vector3(0, 0, 30), wood);
+        Place("near chair", new Vector3(0, 0, 4), wood);
+        Place("shelf", new Vector3(0, 0, 12), wood);
+        Place("table", new Vector3(0, 0, 8), new Material("table"));
+        var world = RenderWorld.Of(rt);
+        world.PrepareFrame();
+        var list = new RenderList();
+        world.Gather(LookingForward(), list);
+
+        Assert.Equal(["near", "middle", "far"], list.Chunks.Select(c => c.material.name));
+        // The wood run holds the nearest item, so it goes first, near to far, though the table is nearer than the
+        // rest of it: a material's items stay together.
+        Assert.Equal(["near chair", "shelf", "far chair", "table"], list.Opaque.Select(i => i.Source.name));
+    }
+
+    [Fact]
     public void Preparing_and_gathering_a_frame_allocates_nothing_once_warm()
     {
         using var rt = new Runtime();
