@@ -14,6 +14,7 @@ public static class FrameParts
         ("textures", RenderParts.Textures),
         ("contact", RenderParts.ContactShade),
         ("sky", RenderParts.Sky),
+        ("shadows", RenderParts.SunShadows),
     ];
 
     /// <summary>Names as a comma-separated list, for messages.</summary>

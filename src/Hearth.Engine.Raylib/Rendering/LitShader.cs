@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.Engine.Core;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -9,13 +10,15 @@ namespace Hearth.Engine.Raylib.Rendering;
 /// <see cref="MaxPointLights"/> short-range point lights, worked out in linear light and brought back to the screen
 /// through a soft tone curve so bright counters do not burn out; vertex colours, the main texture placed by offset and
 /// scale (or laid on in world space, for floors and walls whatever their scale), emission and a rim glow towards the
-/// silhouette (highlighted targets); optionally the sun held back where its shadow map says something stands between. Unlit materials skip all of it and show their colours as authored.
+/// silhouette (highlighted targets); optionally the sun held back where its shadow map says something stands between.
+/// Unlit materials skip all of it and show their colours as authored.
 /// On a software rasteriser every pixel's instruction counts, so what depends only on a vertex (its normal, the
 /// texture coordinates, ambient and sun) is worked out per vertex; flat faces come out the same and round ones are
 /// smooth enough. Per pixel stay the contact darkening, the point lights the renderer found in reach of the object
-/// (often one or none), the texture reads that a material has and the shadow map's one lookup where the sun falls. Texture rows are stored top first while mesh
+/// (often one or none), the texture reads that a material has and the shadow map's one lookup. Texture rows are stored top first while mesh
 /// texture coordinates have v up, so v is flipped. The instanced variant takes each copy's model matrix as a vertex
 /// attribute, at locations no other attribute uses, because the mesh's vertex array keeps them enabled afterwards.
+/// Each combination of <see cref="LitFeatures"/> a draw needs is compiled once, on first use, as a program of its own.
 /// </summary>
 internal sealed class LitShader
 {
@@ -38,7 +41,7 @@ internal sealed class LitShader
         out vec3 fragNormal;
         out vec3 fragWorld;
         out vec3 fragAmbient;
-        out vec3 fragSun;
+        out vec3 fragLight;
         out vec3 fragShadow;
 
         void shade(vec3 world, vec3 normal)
@@ -59,14 +62,14 @@ internal sealed class LitShader
             fragNormal = n;
             fragWorld = world;
             fragAmbient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            fragSun = lightColor * max(dot(n, -lightDirection), 0.0);
+            // Ambient and sun together: one value to interpolate where nothing darkens the ambient alone.
+            fragLight = fragAmbient + lightColor * max(dot(n, -lightDirection), 0.0);
             // Stepped off the surface along its normal, so a face never reads its own depth back as shadow.
             fragShadow = (shadowMatrix * vec4(world + n * shadowOffset, 1.0)).xyz;
         }
         """;
 
     private const string InstancedVertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         layout(location = 12) in mat4 instanceTransform;
@@ -81,7 +84,6 @@ internal sealed class LitShader
         """;
 
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
@@ -95,29 +97,24 @@ internal sealed class LitShader
         }
         """;
 
+    // Compiled with the defines of one LitFeatures combination and POINTS, the number of point lights shaded.
     private const string FragmentSource = """
-        #version 330
         #define MAX_POINTS 4
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
         in vec3 fragWorld;
         in vec3 fragAmbient;
-        in vec3 fragSun;
+        in vec3 fragLight;
         in vec3 fragShadow;
         uniform sampler2D texture0;
         uniform sampler2DShadow shadowMap;
-        uniform float shadowed;
         uniform sampler2D emissionMap;
         uniform vec4 colDiffuse;
-        uniform int pointCount;
         uniform vec3 pointPosition[MAX_POINTS];
         uniform vec3 pointColor[MAX_POINTS];
         uniform float pointInverseRange[MAX_POINTS];
         uniform vec3 emissionColor;
-        uniform float lit;
-        uniform float textured;
-        uniform float emissionMapped;
         uniform vec3 contact;
         uniform vec3 rimColor;
         uniform vec3 eyePosition;
@@ -137,43 +134,46 @@ internal sealed class LitShader
         void main()
         {
             vec4 albedo = colDiffuse * fragColor;
-            if (textured > 0.5)
+        #ifdef TEXTURED
+            albedo *= texture(texture0, fragTexCoord);
+        #endif
+            vec3 emissive = vec3(0.0);
+        #ifdef EMISSIVE
+            emissive = emissionColor;
+        #ifdef EMISSION_MAPPED
+            emissive *= texture(emissionMap, fragTexCoord).rgb;
+        #endif
+        #endif
+        #ifdef RIM
+            float facing = max(dot(normalize(fragNormal), normalize(eyePosition - fragWorld)), 0.0);
+            float edge = 1.0 - facing;
+            emissive += rimColor * (edge * edge);
+        #endif
+        #ifndef LIT
+            finalColor = vec4(albedo.rgb + emissive, albedo.a);
+        #else
+            vec3 light = fragLight;
+        #ifdef SUN_SHADOW
+            vec3 sun = fragLight - fragAmbient;
+            // One comparing lookup: the sampler filters four texels' tests, so the shadow's edge is softened a little.
+            if (sun.r + sun.g + sun.b > 0.0)
             {
-                albedo *= texture(texture0, fragTexCoord);
+                light -= sun * (1.0 - texture(shadowMap, fragShadow));
             }
-            vec3 emissive = emissionColor;
-            if (emissionMapped > 0.5)
-            {
-                emissive *= texture(emissionMap, fragTexCoord).rgb;
-            }
-            if (rimColor.r + rimColor.g + rimColor.b > 0.0)
-            {
-                float facing = max(dot(normalize(fragNormal), normalize(eyePosition - fragWorld)), 0.0);
-                float edge = 1.0 - facing;
-                emissive += rimColor * (edge * edge);
-            }
-            if (lit < 0.5)
-            {
-                finalColor = vec4(albedo.rgb + emissive, albedo.a);
-                return;
-            }
-            vec3 ambient = fragAmbient;
+        #endif
+        #ifdef CONTACT_SHADE
             // Contact darkening: upright faces darken towards the floor and a little towards the ceiling, so walls
-            // and furniture sit in the room instead of floating on it. contact = (floor, reach, ceiling).
-            if (contact.y > 0.0 && abs(fragNormal.y) < 0.7)
+            // and furniture sit in the room instead of floating on it. contact = (floor, reach, ceiling); it takes
+            // from the ambient only.
+            if (abs(fragNormal.y) < 0.7)
             {
                 float low = smoothstep(0.0, contact.y, fragWorld.y - contact.x);
                 float high = contact.z > contact.x ? smoothstep(0.0, contact.y * 0.6, contact.z - fragWorld.y) : 1.0;
-                ambient *= mix(0.62, 1.0, low) * mix(0.85, 1.0, high);
+                light -= fragAmbient * (1.0 - mix(0.62, 1.0, low) * mix(0.85, 1.0, high));
             }
-            vec3 sun = fragSun;
-            // One comparing lookup: the sampler filters four texels' tests, so the shadow's edge is softened a little.
-            if (shadowed > 0.5 && sun.r + sun.g + sun.b > 0.0)
-            {
-                sun *= texture(shadowMap, fragShadow);
-            }
-            vec3 light = ambient + sun;
-            for (int i = 0; i < pointCount; i++)
+        #endif
+        #if POINTS > 0
+            for (int i = 0; i < POINTS; i++)
             {
                 vec3 toLight = pointPosition[i] - fragWorld;
                 float d2 = max(dot(toLight, toLight), 1e-8);
@@ -183,152 +183,128 @@ internal sealed class LitShader
                 float facing = clamp(dot(fragNormal, toLight) * inverse * 0.75 + 0.25, 0.0, 1.0);
                 light += pointColor[i] * (fall * fall * facing);
             }
+        #endif
             vec3 color = tone(albedo.rgb * albedo.rgb * light + emissive * emissive);
             finalColor = vec4(toScreen(color), albedo.a);
+        #endif
         }
         """;
 
-    private readonly int uvTransform;
-    private readonly int lightDirection;
-    private readonly int lightColor;
-    private readonly int ambientSky;
-    private readonly int ambientGround;
-    private readonly int pointCount;
-    private readonly int pointPosition;
-    private readonly int pointColor;
-    private readonly int pointInverseRange;
-    private readonly int worldTexture;
-    private readonly int contact;
-    private readonly int rimColor;
-    private readonly int eyePosition;
-    private readonly int emissionColor;
-    private readonly int lit;
-    private readonly int textured;
-    private readonly int emissionMapped;
-    private readonly int shadowMatrix;
-    private readonly int shadowOffset;
-    private readonly int shadowed;
-    private readonly Vector3[] reachPositions = new Vector3[MaxPointLights];
-    private readonly Vector3[] reachColors = new Vector3[MaxPointLights];
-    private readonly float[] reachInverseRanges = new float[MaxPointLights];
+    private static readonly (LitFeatures Feature, string Define)[] Defines =
+    [
+        (LitFeatures.Textured, "TEXTURED"),
+        (LitFeatures.Emissive, "EMISSIVE"),
+        (LitFeatures.EmissionMapped, "EMISSION_MAPPED"),
+        (LitFeatures.Rim, "RIM"),
+        (LitFeatures.Lit, "LIT"),
+        (LitFeatures.ContactShade, "CONTACT_SHADE"),
+        (LitFeatures.SunShadow, "SUN_SHADOW"),
+    ];
 
-    public unsafe LitShader(bool instanced)
+    private readonly bool instanced;
+    private readonly Dictionary<int, LitProgram> programs = new();
+    private readonly LitProgram first;
+    private FrameLight light;
+
+    /// <summary>Compiles the commonest program at once, so a GL without what it needs is found at start.</summary>
+    public LitShader(bool instanced)
     {
-        Shader = RL.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
-        if (!RL.IsShaderValid(Shader))
-        {
-            throw new InvalidOperationException("the lit shader did not compile (needs OpenGL 3.3)");
-        }
-        Shader.Locs[(int)ShaderLocationIndex.MapEmission] = RL.GetShaderLocation(Shader, "emissionMap");
-        // The sun's shadow map rides in the material's occlusion slot, so drawing binds it to a unit of its own.
-        Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = RL.GetShaderLocation(Shader, "shadowMap");
-        if (instanced)
-        {
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
-        }
-        else
-        {
-            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
-        }
-        uvTransform = RL.GetShaderLocation(Shader, "uvTransform");
-        lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
-        lightColor = RL.GetShaderLocation(Shader, "lightColor");
-        ambientSky = RL.GetShaderLocation(Shader, "ambientSky");
-        ambientGround = RL.GetShaderLocation(Shader, "ambientGround");
-        pointCount = RL.GetShaderLocation(Shader, "pointCount");
-        pointPosition = RL.GetShaderLocation(Shader, "pointPosition");
-        pointColor = RL.GetShaderLocation(Shader, "pointColor");
-        pointInverseRange = RL.GetShaderLocation(Shader, "pointInverseRange");
-        worldTexture = RL.GetShaderLocation(Shader, "worldTexture");
-        contact = RL.GetShaderLocation(Shader, "contact");
-        rimColor = RL.GetShaderLocation(Shader, "rimColor");
-        eyePosition = RL.GetShaderLocation(Shader, "eyePosition");
-        emissionColor = RL.GetShaderLocation(Shader, "emissionColor");
-        lit = RL.GetShaderLocation(Shader, "lit");
-        textured = RL.GetShaderLocation(Shader, "textured");
-        emissionMapped = RL.GetShaderLocation(Shader, "emissionMapped");
-        shadowMatrix = RL.GetShaderLocation(Shader, "shadowMatrix");
-        shadowOffset = RL.GetShaderLocation(Shader, "shadowOffset");
-        shadowed = RL.GetShaderLocation(Shader, "shadowed");
-    }
-
-    public Shader Shader { get; }
-
-    /// <summary>The material whose surface values the program holds now; null forces the next one to be sent.</summary>
-    public Hearth.Engine.Rendering.Material? Applied { get; set; }
-
-    /// <summary>Which of the frame's point lights the program holds now (a bit each); -1 forces the next set to be sent.</summary>
-    public int AppliedLights { get; set; } = -1;
-
-    /// <summary>The sun and the ambient, in linear light.</summary>
-    public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground, Vector3 contactShade, Vector3 eye)
-    {
-        RL.SetShaderValue(Shader, eyePosition, eye, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, contact, contactShade, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, lightDirection, direction, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, ambientSky, sky, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, ambientGround, ground, ShaderUniformDataType.Vec3);
-        AppliedLights = -1;
+        this.instanced = instanced;
+        var key = LitFeatureKey.Of(LitFeatures.Lit | LitFeatures.Textured, 0);
+        first = Compile(key) ?? throw new InvalidOperationException("the lit shader did not compile (needs OpenGL 3.3)");
+        programs[key] = first;
     }
 
     /// <summary>
-    /// Whether lit surfaces read the sun's shadow map, and how: world to (u, v, depth) on the map, and how far along
-    /// its normal a surface steps before reading.
+    /// The sun, the ambient and the eye a frame's camera lights with, and where the sun's shadow map lies (world to
+    /// u, v and depth on it, and how far a surface steps along its normal before reading it); numbered so programs
+    /// notice a new set.
+    /// </summary>
+    public readonly record struct FrameLight(int Serial, Vector3 Direction, Vector3 Color, Vector3 Sky, Vector3 Ground, Vector3 Contact, Vector3 Eye, Matrix4x4 WorldToShadow, float ShadowOffset);
+
+    /// <summary>Programs compiled so far.</summary>
+    public int ProgramCount => programs.Count;
+
+    /// <summary>The sun and the ambient, in linear light, for the programs used from now on.</summary>
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground, Vector3 contactShade, Vector3 eye) =>
+        light = light with { Serial = light.Serial + 1, Direction = direction, Color = color, Sky = sky, Ground = ground, Contact = contactShade, Eye = eye };
+
+    /// <summary>
+    /// Where the sun's shadow map lies, for programs with <see cref="LitFeatures.SunShadow"/>: world to (u, v, depth)
+    /// on the map, and how far along its normal a surface steps before reading.
     /// </summary>
     public void SetShadow(bool on, Matrix4x4 worldToMap, float normalOffset)
     {
-        RL.SetShaderValue(Shader, shadowed, on ? 1f : 0f, ShaderUniformDataType.Float);
         if (on)
         {
-            RL.SetShaderValueMatrix(Shader, shadowMatrix, Matrix4x4.Transpose(worldToMap));
-            RL.SetShaderValue(Shader, shadowOffset, normalOffset, ShaderUniformDataType.Float);
+            light = light with { Serial = light.Serial + 1, WorldToShadow = worldToMap, ShadowOffset = normalOffset };
         }
     }
 
-    /// <summary>
-    /// The point lights picked by <paramref name="mask"/> (bit i: light i of the frame's lists) as world positions,
-    /// linear colours and ranges; sent only when the pick differs from the one the program holds.
-    /// </summary>
-    public void SetPointLights(int mask, Vector3[] positions, Vector3[] colors, float[] ranges)
+    /// <summary>The program for these features and this many point lights, compiled on first use, holding the frame's light.</summary>
+    public LitProgram For(LitFeatures features, int points)
     {
-        if (mask == AppliedLights)
+        if ((features & LitFeatures.Lit) == 0)
         {
-            return;
+            features &= ~(LitFeatures.ContactShade | LitFeatures.SunShadow);
+            points = 0;
         }
-        AppliedLights = mask;
-        var count = 0;
-        for (var i = 0; i < MaxPointLights && i < positions.Length; i++)
+        if ((features & LitFeatures.Emissive) == 0)
         {
-            if ((mask & (1 << i)) == 0)
+            features &= ~LitFeatures.EmissionMapped;
+        }
+        var key = LitFeatureKey.Of(features, points);
+        if (!programs.TryGetValue(key, out var program))
+        {
+            program = Compile(key);
+            if (program is null)
             {
-                continue;
+                Debug.LogWarning($"A lit shader variant ({features}, {points} point lights) did not compile; drawing with the plain one.");
+                program = first;
             }
-            reachPositions[count] = positions[i];
-            reachColors[count] = colors[i];
-            reachInverseRanges[count] = 1f / ranges[i];
-            count++;
+            programs[key] = program;
         }
-        RL.SetShaderValue(Shader, pointCount, count, ShaderUniformDataType.Int);
-        if (count == 0)
-        {
-            return;
-        }
-        RL.SetShaderValueV(Shader, pointPosition, reachPositions, ShaderUniformDataType.Vec3, count);
-        RL.SetShaderValueV(Shader, pointColor, reachColors, ShaderUniformDataType.Vec3, count);
-        RL.SetShaderValueV(Shader, pointInverseRange, reachInverseRanges, ShaderUniformDataType.Float, count);
+        program.UseLight(light);
+        return program;
     }
 
-    public void SetSurface(Vector4 uv, Vector3 emission, bool isLit, float worldTextureSize, Vector3 rim, bool hasTexture, bool hasEmissionMap)
+    /// <summary>Forgets what every program holds, so the next draws send it again.</summary>
+    public void ForgetApplied()
     {
-        RL.SetShaderValue(Shader, rimColor, rim, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, uvTransform, uv, ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(Shader, emissionColor, emission, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, lit, isLit ? 1f : 0f, ShaderUniformDataType.Float);
-        RL.SetShaderValue(Shader, worldTexture, worldTextureSize, ShaderUniformDataType.Float);
-        RL.SetShaderValue(Shader, textured, hasTexture ? 1f : 0f, ShaderUniformDataType.Float);
-        RL.SetShaderValue(Shader, emissionMapped, hasEmissionMap ? 1f : 0f, ShaderUniformDataType.Float);
+        foreach (var p in programs.Values)
+        {
+            p.Applied = null;
+        }
     }
 
-    public void Unload() => RL.UnloadShader(Shader);
+    private LitProgram? Compile(int key)
+    {
+        var features = LitFeatureKey.Features(key);
+        var points = LitFeatureKey.Points(key);
+        var defines = new System.Text.StringBuilder("#version 330\n");
+        foreach (var (feature, name) in Defines)
+        {
+            if ((features & feature) != 0)
+            {
+                defines.Append("#define ").Append(name).Append('\n');
+            }
+        }
+        defines.Append("#define POINTS ").Append(points).Append('\n');
+        var vertex = "#version 330\n" + (instanced ? InstancedVertexSource : VertexSource);
+        var shader = RL.LoadShaderFromMemory(vertex, defines + FragmentSource);
+        if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            return null;
+        }
+        return new LitProgram(shader, instanced, points);
+    }
+
+    public void Unload()
+    {
+        foreach (var p in programs.Values.Distinct())
+        {
+            p.Unload();
+        }
+        programs.Clear();
+    }
 }

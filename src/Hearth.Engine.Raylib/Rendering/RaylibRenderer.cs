@@ -39,6 +39,8 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
     private readonly Vector3[] pointColors = new Vector3[LitShader.MaxPointLights];
     private readonly float[] pointRanges = new float[LitShader.MaxPointLights];
     private int pointCount;
+    private bool contactShading;
+    private bool sunShadowing;
     private readonly GpuMeshes meshes = new();
     private readonly TextFonts fonts;
     private readonly SceneImmediate immediate;
@@ -70,7 +72,6 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         immediate = new SceneImmediate(Textures, fonts);
         white = new RTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         material = RL.LoadMaterialDefault();
-        material.Shader = shader.Shader;
         material.Maps[(int)MaterialMapIndex.Emission].Texture = white;
         material.Maps[(int)MaterialMapIndex.Occlusion].Texture = white;
     }
@@ -199,15 +200,14 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         Rlgl.SetCullFace(0);
         SetLight(camera.transform.position);
         mapsFor = null;
-        shader.Applied = null;
-        instancedShader.Applied = null;
+        shader.ForgetApplied();
+        instancedShader.ForgetApplied();
 
         foreach (var chunk in list.Chunks)
         {
             if (meshes.TryGet(chunk.merged, frame, out var gpu))
             {
-                Apply(chunk.material, shader);
-                Reach(shader, chunk.bounds);
+                Apply(chunk.material, shader, Reach(chunk.bounds));
                 RL.DrawMesh(gpu, material, Matrix4x4.Identity);
                 Count(chunk.merged);
                 chunksDrawn++;
@@ -274,9 +274,8 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         {
             return;
         }
-        Apply(item.Material!, shader);
         var m = item.LocalToWorld;
-        Reach(shader, Renderer.TransformBounds(item.Mesh!.bounds, m));
+        Apply(item.Material!, shader, Reach(Renderer.TransformBounds(item.Mesh!.bounds, m)));
         // A mirroring transform turns the winding around, so the other face is culled for it.
         var mirrored = m.GetDeterminant() < 0f;
         if (mirrored)
@@ -319,14 +318,11 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         {
             return;
         }
-        material.Shader = instancedShader.Shader;
-        Apply(first.Material!, instancedShader);
-        instancedShader.SetPointLights((1 << pointCount) - 1, pointPositions, pointColors, pointRanges);
+        Apply(first.Material!, instancedShader, (1 << pointCount) - 1);
         fixed (Matrix4x4* transforms = instanceBuffer)
         {
             RL.DrawMeshInstanced(gpu, material, transforms, n);
         }
-        material.Shader = shader.Shader;
         drawCalls++;
         triangles += first.Mesh!.triangleCount * n;
         singlesDrawn += n;
@@ -338,8 +334,12 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         triangles += mesh.triangleCount;
     }
 
-    private unsafe void Apply(Hearth.Engine.Rendering.Material m, LitShader program)
+    // Picks the program for the material and the lamps in `lights` (a bit each), makes it the material's shader and
+    // sends what it does not hold yet.
+    private unsafe void Apply(Hearth.Engine.Rendering.Material m, LitShader family, int lights)
     {
+        var program = family.For(Features(m), Math.Min(System.Numerics.BitOperations.PopCount((uint)lights), LitShader.MaxPointLights));
+        material.Shader = program.Shader;
         if (!ReferenceEquals(m, mapsFor))
         {
             mapsFor = m;
@@ -354,9 +354,45 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
             var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
             var e = m.emissionColor;
             var rim = m.rimColor;
-            program.SetSurface(uv, new Vector3(e.r, e.g, e.b), m.shader == ShaderKind.Lit, Math.Max(0f, m.worldTextureSize), new Vector3(rim.r, rim.g, rim.b),
-                hasTexture: Main(m) is not null, hasEmissionMap: m.emissionMap is not null);
+            program.SetSurface(uv, new Vector3(e.r, e.g, e.b), Math.Max(0f, m.worldTextureSize), new Vector3(rim.r, rim.g, rim.b));
         }
+        program.SetPointLights(lights, pointPositions, pointColors, pointRanges);
+    }
+
+    private LitFeatures Features(Hearth.Engine.Rendering.Material m)
+    {
+        var f = LitFeatures.None;
+        if (Main(m) is not null)
+        {
+            f |= LitFeatures.Textured;
+        }
+        var e = m.emissionColor;
+        if (e.r > 0f || e.g > 0f || e.b > 0f)
+        {
+            f |= LitFeatures.Emissive;
+            if (m.emissionMap is not null)
+            {
+                f |= LitFeatures.EmissionMapped;
+            }
+        }
+        var rim = m.rimColor;
+        if (rim.r + rim.g + rim.b > 0f)
+        {
+            f |= LitFeatures.Rim;
+        }
+        if (m.shader == ShaderKind.Lit)
+        {
+            f |= LitFeatures.Lit;
+            if (contactShading)
+            {
+                f |= LitFeatures.ContactShade;
+            }
+            if (sunShadowing)
+            {
+                f |= LitFeatures.SunShadow;
+            }
+        }
+        return f;
     }
 
     private Hearth.Engine.Rendering.Texture2D? Main(Hearth.Engine.Rendering.Material m) =>
@@ -383,6 +419,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
             nearLights[i] = null!;
         }
         var reach = (world.partsOff & RenderParts.ContactShade) != 0 ? 0f : Math.Max(0f, world.contactShadeReach);
+        contactShading = reach > 0f;
         var contact = new Vector3(world.floorHeight, reach, world.ceilingHeight);
         shader.SetLight(direction, color, Linear(sky), Linear(ground), contact, eye);
         instancedShader.SetLight(direction, color, Linear(sky), Linear(ground), contact, eye);
@@ -391,17 +428,20 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
     // Before any camera: the sun's map brought up to date and put in the material's slot for it.
     private unsafe void PrepareSunShadows()
     {
-        sunShadows.Prepare(world, meshes, frame, world.MainLight);
-        material.Maps[(int)MaterialMapIndex.Occlusion].Texture = sunShadows.Active
+        if ((world.partsOff & RenderParts.SunShadows) == 0)
+        {
+            sunShadows.Prepare(world, meshes, frame, world.MainLight);
+        }
+        sunShadowing = sunShadows.Active && (world.partsOff & RenderParts.SunShadows) == 0;
+        material.Maps[(int)MaterialMapIndex.Occlusion].Texture = sunShadowing
             ? new RTexture { Id = sunShadows.Texture, Width = SunShadowPass.MapSize, Height = SunShadowPass.MapSize, Mipmaps = 1 }
             : white;
-        shader.SetShadow(sunShadows.Active, sunShadows.WorldToMap, sunShadows.NormalOffset);
-        instancedShader.SetShadow(sunShadows.Active, sunShadows.WorldToMap, sunShadows.NormalOffset);
+        shader.SetShadow(sunShadowing, sunShadows.WorldToMap, sunShadows.NormalOffset);
+        instancedShader.SetShadow(sunShadowing, sunShadows.WorldToMap, sunShadows.NormalOffset);
     }
 
     // Only the lamps whose range reaches the object's box are shaded for it.
-    private void Reach(LitShader program, in Bounds box) =>
-        program.SetPointLights(LightReach.Mask(box, pointPositions.AsSpan(0, pointCount), pointRanges.AsSpan(0, pointCount)), pointPositions, pointColors, pointRanges);
+    private int Reach(in Bounds box) => LightReach.Mask(box, pointPositions.AsSpan(0, pointCount), pointRanges.AsSpan(0, pointCount));
 
     // Authored colours are sRGB; the shader lights in linear values, with the same gamma 2 it decodes with.
     private static Vector3 Linear(Color c) => new(c.r * c.r, c.g * c.g, c.b * c.b);

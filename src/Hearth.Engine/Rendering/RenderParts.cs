@@ -28,4 +28,7 @@ public enum RenderParts
 
     /// <summary>The sky's gradient behind the scene (a solid horizon colour instead).</summary>
     Sky = 1 << 6,
+
+    /// <summary>The sun's shadow map, where it is switched on.</summary>
+    SunShadows = 1 << 7,
 }
