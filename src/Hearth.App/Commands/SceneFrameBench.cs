@@ -94,6 +94,7 @@ public static class SceneFrameBench
                 }
                 runtime.Step(FrameSeconds);
                 samples[v].Add(runtime.LastUpdateSeconds * 1000.0, runtime.LastRenderSeconds * 1000.0, painter?.TextureSwitches ?? 0, host?.Renderer.LastFrame ?? default);
+                samples[v].Covered.Add((painter?.CoveredPixels ?? 0) / ((double)(window?.Width ?? 1280) * (window?.Height ?? 720)));
             }
             world.partsOff = view.Off;
             var where = headless ? " headless" : $" in a {window?.Width ?? 1280}×{window?.Height ?? 720} window, 3D at {Percent(world, window)}";
@@ -112,6 +113,7 @@ public static class SceneFrameBench
             if (painter is not null)
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"interface texture changes (draw calls): median {Median(only.Switches):F0} a frame"));
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"interface rectangles and images cover {Median(only.Covered):F2}× the window's pixels a frame"));
             }
             if (host is not null)
             {
@@ -202,6 +204,8 @@ public static class SceneFrameBench
         public List<double> Triangles { get; } = new(capacity);
 
         public List<double> Culled { get; } = new(capacity);
+
+        public List<double> Covered { get; } = new(capacity);
 
         public void Add(double update, double render, int switches, FrameStats drawn)
         {

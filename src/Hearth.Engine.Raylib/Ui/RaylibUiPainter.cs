@@ -59,11 +59,15 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     /// <summary>How often the texture drawn with changed during the last frame (each change is a draw call).</summary>
     public int TextureSwitches { get; private set; }
 
+    /// <summary>Pixels the last frame's rectangles and images covered, overlaps counted each time (text left out).</summary>
+    public double CoveredPixels { get; private set; }
+
     public void Begin(int screenWidth, int screenHeight)
     {
         this.screenHeight = screenHeight;
         clips.Clear();
         TextureSwitches = 0;
+        CoveredPixels = 0;
         lastTexture = 0;
         if (!shapesSaved)
         {
@@ -94,6 +98,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
             shapesTexture = atlas.Id;
         }
         Use(whiteAtlas?.Id ?? defaultShapes.Id);
+        CoveredPixels += rect.width * rect.height;
         RL.DrawRectangleRec(new Rectangle(rect.x, screenHeight - rect.yMax, rect.width, rect.height), ColorBytes.ToRaylib(color));
     }
 
@@ -103,6 +108,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         var source = new Rectangle(uv.x * texture.width, uv.y * texture.height, uv.width * texture.width, uv.height * texture.height);
         var target = new Rectangle(rect.x, screenHeight - rect.yMax, rect.width, rect.height);
         Use(gpu.Id);
+        CoveredPixels += rect.width * rect.height;
         RL.DrawTexturePro(gpu, source, target, Vector2.Zero, 0f, ColorBytes.ToRaylib(color));
     }
 
