@@ -11,7 +11,7 @@ public sealed class FramePartsTests
         { "view", RenderParts.View, "view" },
         { " Lamps , textures ", RenderParts.Lamps | RenderParts.Textures, "lamps,textures" },
         { "sky,,interface,sky", RenderParts.Interface | RenderParts.Sky, "interface,sky" },
-        { "contact,smoothing", RenderParts.ContactShade | RenderParts.Smoothing, "smoothing,contact" },
+        { "shadows,contact,smoothing", RenderParts.SunShadows | RenderParts.ContactShade | RenderParts.Smoothing, "smoothing,contact,shadows" },
     };
 
     [Theory]

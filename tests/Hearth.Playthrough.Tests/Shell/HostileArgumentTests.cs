@@ -44,7 +44,7 @@ public sealed class HostileArgumentTests
             { ["validate-content", "--content", "/etc"], 2, "not a content folder" },
             { ["bench", "frame", "--frames", "0"], 2, "--frames" },
             { ["bench", "frame", "--frames", "-1"], 2, "--frames" },
-            { ["bench", "frame", "--scene", "GamePlay", "--without", "view,shadows"], 2, "'shadows' is not one of them" },
+            { ["bench", "frame", "--scene", "GamePlay", "--without", "view,shade"], 2, "'shade' is not one of them" },
             { ["autoplay", "--level", "-1"], 2, "--level must not be negative" },
             { ["autoplay", "--level", "0", "--shots", "/proc/x"], 2, "--shots '/proc/x': it cannot be written" },
             { ["autoplay", "--level", "0", "--shot-every", "0"], 2, "--shot-every" },
