@@ -111,6 +111,17 @@ internal sealed class Lifecycle(Runtime runtime)
         Guard(b, static x => x.CallOnEnable());
     }
 
+    /// <summary>Makes a started behaviour start again: at the next frame's starts when it runs, else when next enabled.</summary>
+    public void StartAgain(Behaviour b)
+    {
+        b.started = false;
+        if (b.running && !b.startQueued)
+        {
+            b.startQueued = true;
+            pendingStart.Add(b);
+        }
+    }
+
     private void Disable(Behaviour b)
     {
         if (!b.running)

@@ -102,7 +102,7 @@ internal static class ObjectCloner
         }
     }
 
-    private static object? Copy(object? value, Dictionary<object, object> map)
+    internal static object? Copy(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {

@@ -46,7 +46,7 @@ public sealed class DialogeHandler : Behaviour
         // A chained level's later activities number their help texts from 0 as in their own levels.
         index += ActivityChain.HelpOffset;
         indexOfDialoge = index;
-        var texts = FreeModeStations.Current is { } free ? free.helpTexts ?? [] : LevelHelpTexts();
+        var texts = FreeModeStations.Current is { } free ? free.HelpTextsInPlay : LevelHelpTexts();
         if (index < 0 || index >= texts.Length || texts[index] is null)
         {
             Debug.LogWarning($"Level {currentLevel} has no help text {index} (it has {texts.Length})");

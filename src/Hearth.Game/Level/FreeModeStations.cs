@@ -5,9 +5,10 @@ namespace Hearth.Game.Level;
 
 /// <summary>
 /// The stations of free mode: all of them marked at once, with no clock. A station's finish, which in its own level
-/// would win it, only puts the walk back and makes the stations ready again (the authored
-/// <see cref="onStationFinished"/> resets each activity), so they can be used as often as the player likes.
-/// Free mode's help texts stand in for a level's: the activities show theirs by the same numbers.
+/// would win it, only puts the walk back (the authored <see cref="onStationFinished"/>) and, a frame later, puts every
+/// station's objects back as they stood when free mode began, asks each <see cref="IResettableActivity"/> for what
+/// that cannot cover, and marks the stations again, so they can be used as often as the player likes. While a
+/// station is in use its own level's help texts are shown; between uses, free mode's.
 /// </summary>
 public sealed class FreeModeStations : Behaviour
 {
@@ -17,17 +18,29 @@ public sealed class FreeModeStations : Behaviour
     /// <summary>The markers of the stations, marked while free mode is walked.</summary>
     public TaskDefiner?[] stations = [];
 
-    /// <summary>Stand in for the played level's help texts while free mode is on.</summary>
+    /// <summary>The roots of everything a station changes in use: put back after every finish.</summary>
+    public GameObject?[] restoredObjects = [];
+
+    /// <summary>Stand in for the played level's help texts while no station is in use.</summary>
     public dialogeTextWithEvent?[] helpTexts = [];
 
-    /// <summary>Run after a station's finish: the walk back, each activity reset, each station's collider back.</summary>
+    /// <summary>Run at a station's finish: the walk back, and whatever is still carried let go.</summary>
     public EventList onStationFinished = new();
 
     /// <summary>How many times a station has been used to its finish.</summary>
     public int finishedCount;
 
+    /// <summary>The level whose station is in use; null between uses.</summary>
+    public LevelInfo? levelInUse;
+
     [NonCopied]
     private bool marked;
+
+    [NonCopied]
+    private bool resetPending;
+
+    [NonCopied]
+    private StationSnapshot? snapshot;
 
     /// <summary>The stations of the free mode being played; null when a level is played.</summary>
     public static FreeModeStations? Current =>
@@ -35,15 +48,38 @@ public sealed class FreeModeStations : Behaviour
             ? group.GetComponentInChildren<FreeModeStations>()
             : null;
 
-    // Marked on the first frame of play rather than at Start, so the help panel's own start cannot blank the line.
+    /// <summary>The help texts the activities' numbers index now.</summary>
+    public dialogeTextWithEvent?[] HelpTextsInPlay => levelInUse?.helpTexts ?? helpTexts ?? [];
+
+    // Taken on the first frame of play rather than at Start: every station has started by then, and the help panel's
+    // own start cannot blank the line.
     protected override void Update()
     {
         if (!marked)
         {
             marked = true;
+            snapshot = StationSnapshot.Capture(restoredObjects ?? []);
+            Debug.Log($"Free mode: {snapshot.ObjectCount} objects of {stations?.Length ?? 0} stations kept for their reset");
             MarkAll();
         }
+        else if (resetPending)
+        {
+            resetPending = false;
+            ResetStations();
+        }
     }
+
+    /// <summary>A station marker's action was pressed: its level's help texts stand in from now on.</summary>
+    public void StationStarted(TaskDefiner marker)
+    {
+        if (LevelOf(marker) is { } level)
+        {
+            levelInUse = level;
+        }
+    }
+
+    /// <summary>The step list of the level <paramref name="marker"/> belongs to, if it has one.</summary>
+    public LevelBasedTasks? StepsFor(TaskDefiner marker) => LevelOf(marker)?.levelBasedTasks;
 
     /// <summary>Takes a station's finish in place of a level's win.</summary>
     public void StationFinished()
@@ -51,6 +87,21 @@ public sealed class FreeModeStations : Behaviour
         finishedCount++;
         Debug.Log($"Free mode: a station finished ({finishedCount} so far)");
         onStationFinished.Invoke();
+        // A frame later: the finishing activity's own call may still be running below this one.
+        resetPending = true;
+    }
+
+    private void ResetStations()
+    {
+        snapshot?.Restore();
+        foreach (var root in restoredObjects ?? [])
+        {
+            foreach (var activity in root ? root!.GetComponentsInChildren<IResettableActivity>(true) : [])
+            {
+                activity.ResetForFreeMode();
+            }
+        }
+        levelInUse = null;
         MarkAll();
     }
 
@@ -64,5 +115,12 @@ public sealed class FreeModeStations : Behaviour
             }
         }
         DialogeHandler.Instance?.showDialogewithText(WalkingHelp);
+    }
+
+    // The level whose group holds the marker.
+    private static LevelInfo? LevelOf(TaskDefiner marker)
+    {
+        var levels = GameController.Instance?.levelInfo ?? [];
+        return levels.FirstOrDefault(l => l?.parentLevelObject is { } group && group && marker.transform.IsChildOf(group.transform));
     }
 }

@@ -45,17 +45,17 @@ public sealed class FreeModeTests
         Assert.Equal(1f, Time.timeScale);
         Assert.False(rig.Shown("HUD/Timer"));
         Assert.True(rig.Shown("Player"));
-        Assert.Equal("Free play: the treadmill, the music box or the guitar", HelpLine(rig));
+        Assert.Equal("Free play: use any marked station, as often as you like", HelpLine(rig));
         Assert.True(rig.Game.Find(Treadmill).GetComponent<TaskDefiner>()!.isTaskInvoked);
         Assert.True(rig.Game.Find("Dance Level/Music Box").GetComponent<TaskDefiner>()!.isTaskInvoked);
         Assert.True(rig.Game.Find(Guitar).GetComponent<TaskDefiner>()!.isTaskInvoked);
         var stations = FreeModeStations.Current!;
 
         // Each station to its finish, then the guitar and the treadmill again.
-        var treadmill = (Treadmill, "Treadmill Level/Logic", "Treadmill UI/Panel/Hold", new Vector3(3.4f, 0f, -2.2f), new Vector3(4.4f, 0.6f, -2.2f));
-        var dance = ("Dance Level/Music Box", "Dance Level/Logic", "Dance UI/Panel/Hold", new Vector3(-2.8f, 0f, -2.6f), new Vector3(-1.85f, 0.4f, -2.6f));
-        var guitar = (Guitar, "Guitar Level/Logic", "Guitar UI/Panel/Hold", new Vector3(-2.7f, 0f, -3.03f), new Vector3(-2.2f, 0.45f, -3.9f));
-        (string Marker, string Logic, string Hold, Vector3 Feet, Vector3 Look)[] uses = [treadmill, dance, guitar, guitar, treadmill];
+        var treadmill = (Treadmill, "Treadmill Level/Logic", "Treadmill UI/Panel/Hold", new Vector3(3.4f, 0f, -2.2f), new Vector3(4.4f, 0.6f, -2.2f), "Hold Jog to run until the bar is full");
+        var dance = ("Dance Level/Music Box", "Dance Level/Logic", "Dance UI/Panel/Hold", new Vector3(-2.8f, 0f, -2.6f), new Vector3(-1.85f, 0.4f, -2.6f), "Hold Dance to dance faster and fill the bar");
+        var guitar = (Guitar, "Guitar Level/Logic", "Guitar UI/Panel/Hold", new Vector3(-2.7f, 0f, -3.03f), new Vector3(-2.2f, 0.45f, -3.9f), "Hold Play to strum and fill the bar");
+        (string Marker, string Logic, string Hold, Vector3 Feet, Vector3 Look, string Help)[] uses = [treadmill, dance, guitar, guitar, treadmill];
         for (var run = 1; run <= uses.Length; run++)
         {
             var use = uses[run - 1];
@@ -65,7 +65,7 @@ public sealed class FreeModeTests
             rig.GameSeconds(2.3);
             Assert.True(activity.isReady, $"use {run}: {use.Marker} was not set up");
             Assert.Equal(use.Marker == Guitar, rig.Shown("Guitar Level/Played Guitar"));
-            Assert.Equal("Hold the button to fill the bar", HelpLine(rig));
+            Assert.Equal(use.Help, HelpLine(rig));
             HoldUntil(rig, use.Hold, () => stations.finishedCount == run, 15);
             rig.Frames(3);
 

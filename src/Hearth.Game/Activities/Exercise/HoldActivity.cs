@@ -3,6 +3,7 @@ using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 using Hearth.Engine.Coroutines;
 using Hearth.Engine.UI;
+using Hearth.Game.Level;
 using Hearth.Game.Player.Animation;
 using Hearth.Game.Shell.Effects;
 
@@ -13,7 +14,7 @@ namespace Hearth.Game.Activities.Exercise;
 /// hidden), then a progress bar that fills in steps while the button is held and completes the level when full.
 /// Progress survives a release; the next press continues from the bar's value.
 /// </summary>
-public abstract class HoldActivity : Behaviour
+public abstract class HoldActivity : Behaviour, IResettableActivity
 {
     public const float FadeSeconds = 2f;
     public const float StepSeconds = 0.2f;
@@ -156,7 +157,7 @@ public abstract class HoldActivity : Behaviour
     /// Makes a finished (or started) activity new again, its bar empty and its button and bars down, so the next
     /// start sets it up afresh; for a station that can be used more than once.
     /// </summary>
-    public void ResetActivity()
+    public void ResetForFreeMode()
     {
         excerciseBtnUp();
         setUpStarted = false;

@@ -201,16 +201,24 @@ public sealed class PickedObjectsHandler : Behaviour, ILevelShading
         }
     }
 
-    /// <summary>Destroys everything carried, brings the crosshair back and hides the hands; nothing when empty.</summary>
+    /// <summary>
+    /// Destroys everything carried, brings the crosshair back and hides the hands; nothing when empty. In free mode
+    /// what is used up is only put away, so the station's reset can bring it back for the next use.
+    /// </summary>
     public void destroyPickedObject()
     {
         if (pickedItemsList.Count == 0)
         {
             return;
         }
+        var keep = FreeModeStations.Current is not null;
         foreach (var item in pickedItemsList)
         {
-            if (item)
+            if (item && keep)
+            {
+                item.SetActive(false);
+            }
+            else if (item)
             {
                 Destroy(item);
             }
