@@ -10,7 +10,12 @@ public static class AutoplayCommand
 {
     public static Command Build()
     {
-        var level = new Option<int>("--level") { Description = "The level to play.", Required = true };
+        var level = new Option<int?>("--level") { Description = "The level to play (or --free-mode)." };
+        var freeMode = new Option<bool>("--free-mode")
+        {
+            Description = "Open free mode instead of a level and use every station to its finish, one after another.",
+        };
+        var rounds = new Option<int>("--rounds") { Description = "With --free-mode: how many times each station is used (default 2).", DefaultValueFactory = _ => 2 };
         var fromStart = new Option<bool>("--from-start")
         {
             Description = "Start at the start-up scene, click through the menus (winning the levels before a locked one) and check the stored progress at the end.",
@@ -36,7 +41,7 @@ public static class AutoplayCommand
         var pace = PaceOption();
         var command = new Command("autoplay", "Play a level through input alone: prints whether it was won and how fast.")
         {
-            level, fromStart, headless, fixedDt, dataDir, trace, shots, shotEvery, width, height, verbose, ads, offline, record, pace,
+            level, freeMode, rounds, fromStart, headless, fixedDt, dataDir, trace, shots, shotEvery, width, height, verbose, ads, offline, record, pace,
         };
         command.SetAction(result =>
         {
@@ -70,10 +75,34 @@ public static class AutoplayCommand
                 result.InvocationConfiguration.Error.WriteLine("--pace plays one level: leave out --from-start");
                 return Program.UsageExitCode;
             }
+            var window = (Math.Clamp(result.GetValue(width), 320, 7680), Math.Clamp(result.GetValue(height), 240, 4320));
+            if (result.GetValue(freeMode))
+            {
+                if (result.GetValue(level) is not null || result.GetValue(fromStart))
+                {
+                    result.InvocationConfiguration.Error.WriteLine("--free-mode plays no level: leave out --level and --from-start");
+                    return Program.UsageExitCode;
+                }
+                if (result.GetValue(rounds) < 1)
+                {
+                    result.InvocationConfiguration.Error.WriteLine($"--rounds must be at least 1, got {result.GetValue(rounds)}");
+                    return Program.UsageExitCode;
+                }
+                if (result.GetValue(pace) != 1f)
+                {
+                    result.InvocationConfiguration.Error.WriteLine("--pace plays one level: leave out --free-mode");
+                    return Program.UsageExitCode;
+                }
+                return FreeModeRunner.Run(result.GetValue(rounds), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, loud, choice, window);
+            }
+            if (result.GetValue(level) is not int chosen)
+            {
+                result.InvocationConfiguration.Error.WriteLine("Option '--level' is required (or --free-mode).");
+                return Program.UsageExitCode;
+            }
             return result.GetValue(fromStart)
-                ? FromStartRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud, ads: choice, record: result.GetValue(record))
-                : AutoplayRunner.Run(result.GetValue(level), result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud, ads: choice,
-                    window: (Math.Clamp(result.GetValue(width), 320, 7680), Math.Clamp(result.GetValue(height), 240, 4320)), pace: result.GetValue(pace));
+                ? FromStartRunner.Run(chosen, result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud, ads: choice, record: result.GetValue(record))
+                : AutoplayRunner.Run(chosen, result.GetValue(headless), result.GetValue(fixedDt), result.GetValue(dataDir), output, traceTo, plan, verbose: loud, ads: choice, window: window, pace: result.GetValue(pace));
         });
         return command;
     }

@@ -120,10 +120,16 @@ public static class AutoplayRunner
     internal static LevelDriver NewLevelDriver(AutoplaySession session, TextWriter? trace, AutoplayPace? pace = null)
     {
         LevelDriver.BakeHouse(session.Runtime);
+        return new LevelDriver(RestingHands(session, pace), ActivityDrivers.All(), trace);
+    }
+
+    /// <summary>The player's hands for the gameplay scene just loaded, at rest on the crosshair.</summary>
+    internal static PlayerHands RestingHands(AutoplaySession session, AutoplayPace? pace = null)
+    {
         var rest = GameObject.Find("HUD/Crosshair") is { } crosshair && crosshair.activeInHierarchy
             ? Hud.CentreOf("HUD/Crosshair")
             : new Vector2(640f, 360f);
-        return new LevelDriver(new PlayerHands(session.Device, rest, pace), ActivityDrivers.All(), trace);
+        return new PlayerHands(session.Device, rest, pace);
     }
 
     /// <summary>"won level N in S s", S in game seconds from the accepted objective to the win.</summary>

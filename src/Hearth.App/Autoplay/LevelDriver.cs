@@ -55,13 +55,16 @@ internal sealed class LevelDriver
     private bool objectiveAccepted;
 
     private readonly TextWriter? trace;
+    private readonly Func<GameObject, bool> inScope;
     private string lastNote = "";
 
-    public LevelDriver(PlayerHands hands, IReadOnlyList<IActivityDriver> activities, TextWriter? trace = null)
+    /// <summary>A driver whose goals are the marked or offered objects <paramref name="goals"/> accepts (all when null).</summary>
+    public LevelDriver(PlayerHands hands, IReadOnlyList<IActivityDriver> activities, TextWriter? trace = null, Func<GameObject, bool>? goals = null)
     {
         this.hands = hands;
         this.activities = activities;
         this.trace = trace;
+        inScope = goals ?? (_ => true);
     }
 
     /// <summary>Game time when the objective was accepted and play began.</summary>
@@ -208,11 +211,11 @@ internal sealed class LevelDriver
     }
 
     // Offered objects first: on an object both offered and marked, the game shows the pick button.
-    private static (GameObject? Target, string Button) ChooseGoal(Vector3 from)
+    private (GameObject? Target, string Button) ChooseGoal(Vector3 from)
     {
         var carried = PickedObjectsHandler.Instance?.pickedItemsList ?? [];
         var offered = EngineObject.FindObjectsOfType<PickableObject>()
-            .Where(p => p.canPickThisObject && p.gameObject.activeInHierarchy && !carried.Contains(p.gameObject) && Aimable(p.gameObject))
+            .Where(p => p.canPickThisObject && p.gameObject.activeInHierarchy && !carried.Contains(p.gameObject) && Aimable(p.gameObject) && inScope(p.gameObject))
             .OrderBy(p => Vector3.DistanceSquared(p.transform.position, from))
             .FirstOrDefault();
         if (offered is not null)
@@ -220,7 +223,7 @@ internal sealed class LevelDriver
             return (offered.gameObject, PickButton);
         }
         var marker = EngineObject.FindObjectsOfType<TaskDefiner>()
-            .Where(t => t.isTaskInvoked && t.gameObject.activeInHierarchy && Aimable(t.gameObject))
+            .Where(t => t.isTaskInvoked && t.gameObject.activeInHierarchy && Aimable(t.gameObject) && inScope(t.gameObject))
             .OrderBy(t => Vector3.DistanceSquared(t.transform.position, from))
             .FirstOrDefault();
         return marker is null ? (null, "") : (marker.gameObject, ActionButton);
