@@ -14,6 +14,7 @@ public sealed class ComponentState
 
     private readonly Component component;
     private readonly object?[] values;
+    private readonly bool awoken;
     private readonly bool started;
 
     private ComponentState(Component component)
@@ -26,6 +27,7 @@ public sealed class ComponentState
             var value = fields[i].Field.GetValue(component);
             values[i] = fields[i].Shallow ? value : Copy(value);
         }
+        awoken = component is Behaviour { awoken: true };
         started = component is Behaviour { started: true };
     }
 
@@ -39,8 +41,9 @@ public sealed class ComponentState
     }
 
     /// <summary>
-    /// Puts the captured fields back: a behaviour's routines and delayed calls end first, and one captured before its
-    /// Start starts again. Nothing happens to a destroyed component.
+    /// Puts the captured fields back: a behaviour's routines and delayed calls end first; one captured before its Start
+    /// starts again, and one captured before it woke (its object off) wakes again when its object is next switched on.
+    /// Nothing happens to a destroyed component.
     /// </summary>
     public void Restore()
     {
@@ -58,9 +61,9 @@ public sealed class ComponentState
         {
             fields[i].Field.SetValue(component, fields[i].Shallow ? values[i] : Copy(values[i]));
         }
-        if (!started && component is Behaviour { started: true } b)
+        if (component is Behaviour b)
         {
-            Runtime.Current.Lifecycle.StartAgain(b);
+            Runtime.Current.Lifecycle.Rewind(b, awoken, started);
         }
     }
 

@@ -111,14 +111,24 @@ internal sealed class Lifecycle(Runtime runtime)
         Guard(b, static x => x.CallOnEnable());
     }
 
-    /// <summary>Makes a started behaviour start again: at the next frame's starts when it runs, else when next enabled.</summary>
-    public void StartAgain(Behaviour b)
+    /// <summary>
+    /// Takes a behaviour back to a point of its life: not yet started (it starts again at the next frame's starts when
+    /// it runs, else when next enabled), and, while it is not running, not yet awake (it wakes when next activated).
+    /// </summary>
+    public void Rewind(Behaviour b, bool awoken, bool started)
     {
-        b.started = false;
-        if (b.running && !b.startQueued)
+        if (!awoken && !b.running)
         {
-            b.startQueued = true;
-            pendingStart.Add(b);
+            b.awoken = false;
+        }
+        if (!started && b.started)
+        {
+            b.started = false;
+            if (b.running && !b.startQueued)
+            {
+                b.startQueued = true;
+                pendingStart.Add(b);
+            }
         }
     }
 

@@ -10,8 +10,9 @@ namespace Hearth.Game.Level;
 
 /// <summary>
 /// The objects of some stations as they stood at one moment, put back after each use so the stations can be used
-/// again: each object's parent, pose, layer and whether it is on; which components are on; texts, pictures, bars and
-/// materials; the fields of the game's own components (counters, flags, markers, offers). What was made below the
+/// again: each object's parent, pose, layer and whether it is on; which components are on; texts, pictures and bars;
+/// the fields of the game's own components (counters, flags, markers, offers). Materials are left alone: paint layers
+/// and highlights hold their own copies. What was made below the
 /// stations since is removed; bodies come to rest, sounds stop and animators start over.
 /// </summary>
 public sealed class StationSnapshot
@@ -22,7 +23,6 @@ public sealed class StationSnapshot
     private readonly List<(Text Text, string Value)> texts = new();
     private readonly List<(Image Image, Sprite? Sprite, Color Color, float Fill)> images = new();
     private readonly List<(Slider Slider, float Value)> sliders = new();
-    private readonly List<(Renderer Renderer, Material?[] Materials)> materials = new();
     private readonly List<(Rigidbody Body, bool Kinematic)> bodies = new();
     private readonly HashSet<GameObject> known = new();
     private readonly GameObject[] roots;
@@ -87,9 +87,6 @@ public sealed class StationSnapshot
             case Slider slider:
                 sliders.Add((slider, slider.value));
                 break;
-            case Renderer renderer:
-                materials.Add((renderer, (Material?[])renderer.sharedMaterials.Clone()));
-                break;
             case Rigidbody body:
                 bodies.Add((body, body.isKinematic));
                 break;
@@ -125,10 +122,6 @@ public sealed class StationSnapshot
         foreach (var (slider, value) in sliders.Where(s => s.Slider))
         {
             slider.value = value;
-        }
-        foreach (var (renderer, shared) in materials.Where(m => m.Renderer))
-        {
-            renderer.sharedMaterials = (Material?[])shared.Clone();
         }
         foreach (var o in objects.Where(o => o.Alive))
         {
