@@ -120,9 +120,16 @@ public sealed class GameController : Behaviour
     private int CurrentLevelIndex() =>
         LevelRules.LevelIndexFor(levelsOrder, PlayerPrefs.GetInt(PrefsConstants.SELECTED_LEVEL, 0), levelInfo?.Length ?? 0);
 
-    /// <summary>The definition of the stored selection; null only when no level is authored.</summary>
+    /// <summary>
+    /// The definition of the stored selection; in free mode, of the station in use, whose activity asks for its own
+    /// level (its coverage kind, its dishes). Null only when no level is authored.
+    /// </summary>
     public LevelInfo? getCurrentLevelInfo()
     {
+        if (isFreeMode && FreeModeStations.Current?.levelInUse is { } inUse)
+        {
+            return inUse;
+        }
         var index = CurrentLevelIndex();
         return levelInfo is { } levels && index < levels.Length ? levels[index] : null;
     }

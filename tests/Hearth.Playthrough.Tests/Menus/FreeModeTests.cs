@@ -4,6 +4,7 @@ using Hearth.Engine.Time;
 using Hearth.Engine.UI;
 using Hearth.Game.Activities.Exercise;
 using Hearth.Game.Level;
+using Hearth.Game.Shell.Flow;
 using Hearth.Game.Shell.Menus;
 
 namespace Hearth.Playthrough.Tests.Menus;
@@ -86,9 +87,28 @@ public sealed class FreeModeTests
         Assert.True(rig.Shown("Guitar Level/Guitar Stand/Guitar"));
         Assert.False(rig.Shown("Guitar Level/Played Guitar"));
 
-        // Well past the result scene's delay, free mode is still being played; Home leaves it for the menu.
+        // Well past the result scene's delay, free mode is still being played.
         rig.GameSeconds(3);
         Assert.Equal("GamePlay", rig.Scene);
+
+        // Restart from pause opens free mode afresh, not a level; its event carries the stored selection as every
+        // retry's does (the level selection left it at 0).
+        var events = new List<string>();
+        ShellHooks.PostEvent = (e, v, p) => events.Add($"{e} {p}={v}");
+        rig.Click("Pause Menu/Pause Button");
+        rig.Click("Pause Menu/Pause Screen/Panel/Restart");
+        rig.Until("Loading");
+        rig.Until("GamePlay", 10);
+        rig.Frames(3);
+        Assert.True(GameController.Instance!.isFreeMode);
+        Assert.False(rig.Shown("Objective/Screen"));
+        Assert.False(rig.Shown("HUD/Timer"));
+        Assert.True(rig.Game.Find(Treadmill).GetComponent<TaskDefiner>()!.isTaskInvoked);
+        Assert.Equal(0, FreeModeStations.Current!.finishedCount);
+        Assert.Contains($"RetryBtn Level={rig.Prefs.GetInt("SelectedLevel")}", events);
+        Assert.Equal(1, rig.Prefs.GetInt("FreeMode"));
+
+        // Home leaves it for the menu.
         rig.Click("Pause Menu/Pause Button");
         rig.Click("Pause Menu/Pause Screen/Panel/Home");
         rig.Until("MainMenu", 10);

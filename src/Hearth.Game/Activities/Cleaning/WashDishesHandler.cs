@@ -81,6 +81,12 @@ public sealed class WashDishesHandler : Behaviour, ICoverageChore
             return;
         }
         sinkView?.SetActive(true);
+        // Where the sink is one station among others (free mode), its sponge comes out only now: out before, it
+        // would follow the finger's drags at every other station.
+        if (dishIndex < 0)
+        {
+            showSoapDish();
+        }
         StationView.OpenOrBegin(view);
         ActivityBridge.ShowHelp(WashingHelp);
     }

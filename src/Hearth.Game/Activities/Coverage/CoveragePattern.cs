@@ -1,6 +1,7 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Facilities.TexturePainting;
 using Hearth.Engine.Rendering;
+using Hearth.Game.Level;
 using Random = System.Random;
 
 namespace Hearth.Game.Activities.Coverage;
@@ -10,7 +11,7 @@ namespace Hearth.Game.Activities.Coverage;
 /// stains on a dish (in the base, under the paint), or a coat of dust over a floor, or a floor's dust and crumbs
 /// (in the paint itself, to be erased). Seeded, so a level looks the same every time.
 /// </summary>
-public sealed class CoveragePattern : Behaviour
+public sealed class CoveragePattern : Behaviour, IResettableActivity
 {
     public CoveragePatternKind pattern = CoveragePatternKind.Creases;
 
@@ -19,7 +20,23 @@ public sealed class CoveragePattern : Behaviour
 
     public int seed = 1;
 
-    protected override void Start()
+    // The creases or stains, made once: seeded, they come out the same at every laying.
+    [NonCopied]
+    private Texture2D? marks;
+
+    protected override void Start() => Lay();
+
+    /// <summary>In free mode the chore is done again: the worked-away layer is laid afresh, as at the start.</summary>
+    public void ResetForFreeMode()
+    {
+        if (GetComponent<PaintableTexture>() is { } paintable)
+        {
+            paintable.ResetPaint();
+        }
+        Lay();
+    }
+
+    private void Lay()
     {
         if (GetComponent<PaintableTexture>() is not { } paintable)
         {
@@ -39,7 +56,7 @@ public sealed class CoveragePattern : Behaviour
                 break;
             default:
                 // Marks multiply the surface's tint, which stays the colour a smoothing brush paints with.
-                paintable.baseTexture = Marks(canvas.width, canvas.height, random);
+                paintable.baseTexture = marks ??= Marks(canvas.width, canvas.height, random);
                 break;
         }
     }

@@ -29,6 +29,12 @@ public sealed class PaintCoverageFill : Behaviour
     {
         var kind = GameController.Instance?.getCurrentLevelInfo()?.taskInsideLevel ?? TaskInsideLevel.Random;
         var chore = kind == TaskInsideLevel.Random ? null : CoverageChores.For(kind);
+        // A fill beside a chore of its own reads only for that one: where several stations stand at once (free
+        // mode), another chore's fill, reading its own channel, would finish the one in use.
+        if (chore is not null && GetComponent<ICoverageChore>() is { } own && !ReferenceEquals(own, chore))
+        {
+            chore = null;
+        }
         ratio = chore is null ? 0f : PaintableTexture.CombinedFraction(chore.currentPaintables(), channel);
         if (image is not null)
         {

@@ -1,5 +1,6 @@
 using Hearth.Engine.Core;
 using Hearth.Engine.Rendering;
+using Hearth.Game.Level;
 using Hearth.Game.Player.Interaction;
 using Hearth.Game.Shell;
 
@@ -10,7 +11,7 @@ namespace Hearth.Game.Activities.Kids;
 /// suit and diaper applied to the child's materials, which catalogue entry each part is wearing, and the garment
 /// shown while it is carried.
 /// </summary>
-public sealed class KidsHandler : Behaviour
+public sealed class KidsHandler : Behaviour, IResettableActivity
 {
     // How the engine names a renderer's own copy of a shared material.
     private const string InstanceSuffix = " (Instance)";
@@ -22,6 +23,10 @@ public sealed class KidsHandler : Behaviour
     public List<Kids> kids = new();
     public List<TexturesHandler> texturesHandler = new();
     public GameObject? lastPickedUpObject;
+
+    // What each child's materials showed before anything was changed, for free mode's next use.
+    [NonCopied]
+    private readonly List<(Material Material, Texture2D? Main, Texture2D? Emission)> undressed = new();
 
     protected override void Awake() => Instance = this;
 
@@ -43,6 +48,13 @@ public sealed class KidsHandler : Behaviour
             }
         }
         setFaceTexture();
+        foreach (var material in (kids ?? []).SelectMany(k => k?.materialsHandlers ?? []).Select(m => m?.mainMat).Distinct())
+        {
+            if (material is not null)
+            {
+                undressed.Add((material, material.GetTexture(Material.MainTexProperty), material.GetTexture(Material.EmissionMapProperty)));
+            }
+        }
     }
 
     public void setCurrentKid(int index) => PlayerPrefs.SetInt(PrefsConstants.SELECTED_KID, index);
@@ -142,6 +154,16 @@ public sealed class KidsHandler : Behaviour
             return;
         }
         Apply(Texture_Type.Diaper);
+    }
+
+    /// <summary>Free mode's next use finds the children as they were: their clothes and face back as at the start.</summary>
+    public void ResetForFreeMode()
+    {
+        foreach (var (material, main, emission) in undressed)
+        {
+            material.SetTexture(Material.MainTexProperty, main);
+            material.SetTexture(Material.EmissionMapProperty, emission);
+        }
     }
 
     /// <summary>Marks as worn exactly the choices of a part whose texture its material shows now.</summary>
