@@ -55,13 +55,26 @@ public static class GameHost
         log.AddSink(fileSink);
 
         Runtime? runtime = null;
+        Task<Started>? starting = null;
         try
         {
-            runtime = NewRuntime(paths, log, options.Seed, ContentLocator.Find(options.ContentRoot), options.PromoHost, new AdsChoice(options.Ads, options.Offline, options.Consent), hostInBackground: true);
-            ApplyPresets(runtime, options.Presets);
-            var settings = runtime.GetService<PlayerSettingsStore>()?.Current;
-            using var frontend = frontendFactory?.Invoke() ?? (options.Headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(options, settings));
-            return Play(runtime, frontend, options);
+            var contentRoot = ContentLocator.Find(options.ContentRoot);
+            var settings = new PlayerSettingsStore(Path.Combine(paths.DataDir, PlayerSettingsStore.FileName), log);
+            using var frontend = frontendFactory?.Invoke() ?? (options.Headless ? new HeadlessFrontend() : WindowFrontendFactory.Create(options, settings.Current));
+            // The runtime, its services and the content's catalogues are made on a worker while the window opens
+            // here: the window and everything drawn in it stay on this thread.
+            starting = Task.Run(() => Start(paths, log, contentRoot, settings, options));
+            frontend.Prepare();
+            var timeline = new StartupTimeline();
+            if (frontend is WindowFrontend)
+            {
+                timeline.Mark("window open");
+            }
+            var started = starting.GetAwaiter().GetResult();
+            runtime = started.Runtime;
+            runtime.MakeCurrent();
+            timeline.Mark("runtime and content ready");
+            return Play(runtime, frontend, options, started.Broken, timeline);
         }
         catch (WindowUnavailableException e)
         {
@@ -78,6 +91,8 @@ public static class GameHost
         }
         finally
         {
+            // A window that failed to open leaves the worker's runtime to be shut down here.
+            runtime ??= Joined(starting);
             if (runtime is not null)
             {
                 GameServices.Shutdown(runtime);
@@ -86,8 +101,39 @@ public static class GameHost
         }
     }
 
+    /// <summary>The runtime of a game run, its presets applied and its content installed; what broke in the content.</summary>
+    private static Started Start(AppPaths paths, Logger log, string contentRoot, PlayerSettingsStore settings, GameOptions options)
+    {
+        var runtime = NewRuntime(paths, log, options.Seed, contentRoot, options.PromoHost, new AdsChoice(options.Ads, options.Offline, options.Consent), hostInBackground: true, settings: settings);
+        ApplyPresets(runtime, options.Presets);
+        try
+        {
+            GameBootstrap.Install(runtime, options.TestBuild);
+            return new Started(runtime, null);
+        }
+        catch (ContentException e)
+        {
+            log.Write(LogType.Error, $"The content cannot be used: {e.Message}");
+            return new Started(runtime, e.Message);
+        }
+    }
+
+    private static Runtime? Joined(Task<Started>? starting)
+    {
+        try
+        {
+            return starting?.GetAwaiter().GetResult().Runtime;
+        }
+        catch (Exception e)
+        {
+            // The run is already ending on the window's error, which is the one reported.
+            Console.Error.WriteLine($"The game could not be set up: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>A runtime of the app, its stored keys in the data folder's file.</summary>
-    internal static Runtime NewRuntime(AppPaths paths, Logger log, int? seed, string contentRoot, string? promoHost = null, AdsChoice? ads = null, bool promotions = true, bool hostInBackground = false)
+    internal static Runtime NewRuntime(AppPaths paths, Logger log, int? seed, string contentRoot, string? promoHost = null, AdsChoice? ads = null, bool promotions = true, bool hostInBackground = false, PlayerSettingsStore? settings = null)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -99,7 +145,7 @@ public static class GameHost
             ContentRoot = contentRoot,
         });
         MoveProgressOntoLevelOrder(runtime, log);
-        var settings = new PlayerSettingsStore(Path.Combine(paths.DataDir, PlayerSettingsStore.FileName), log);
+        settings ??= new PlayerSettingsStore(Path.Combine(paths.DataDir, PlayerSettingsStore.FileName), log);
         PlayerSettingsApplier.Install(runtime, settings);
         GameServices.Install(runtime, paths, promoHost, promotions, hostInBackground);
         ads ??= AdsChoice.Default;
@@ -137,7 +183,7 @@ public static class GameHost
         }
     }
 
-    private static int Play(Runtime runtime, IFrontend frontend, GameOptions options)
+    private static int Play(Runtime runtime, IFrontend frontend, GameOptions options, string? broken, StartupTimeline timeline)
     {
         // A terminate or interrupt signal ends the run as the quit button does, on the frame loop's thread, so the
         // game's quit handlers run and its last state is saved.
@@ -155,18 +201,8 @@ public static class GameHost
         var outcome = new RunOutcome();
         // Broken content the game needs ends a headless run with an error; a window shows the problems instead of
         // a loading screen that never ends.
-        string? broken = null;
         var brokenShown = false;
         runtime.Scenes.sceneLoadFailed += (name, e) => broken ??= $"scene '{name}': {e.Message}";
-        try
-        {
-            GameBootstrap.Install(runtime, options.TestBuild);
-        }
-        catch (ContentException e)
-        {
-            broken = e.Message;
-            Debug.LogError($"The content cannot be used: {e.Message}");
-        }
         if (broken is null)
         {
             var first = options.Scene ?? GameBootstrap.FirstScene(runtime);
@@ -175,6 +211,7 @@ public static class GameHost
                 Debug.LogError($"The first scene '{first}' could not be loaded.");
                 return ContentErrorExitCode;
             }
+            timeline.Mark("first scene loaded");
             Debug.Log($"Started in scene '{runtime.Scenes.active.name}'.");
             if (options.PromoPreview is { } preview)
             {
@@ -219,6 +256,7 @@ public static class GameHost
             if (frame == 1)
             {
                 Debug.Log($"First frame {StartupClock.SinceProcessStart().TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms after the process started.");
+                Debug.Log($"Start-up: {timeline}.");
                 // The loading screen is up; promotions are asked for only once it has gone.
                 GameServices.FinishStarting(runtime);
             }
@@ -250,6 +288,8 @@ public static class GameHost
         }
         return 0;
     }
+
+    private sealed record Started(Runtime Runtime, string? Broken);
 
     private static void ApplyPresets(Runtime runtime, IReadOnlyList<KeyValuePair<string, string>> presets)
     {

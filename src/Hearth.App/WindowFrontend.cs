@@ -10,8 +10,13 @@ public sealed class WindowFrontend(RaylibHostOptions options) : IFrontend
 
     public bool CloseRequested => backend?.Host.Window?.CloseRequested ?? false;
 
-    public void Open(Runtime runtime) =>
-        backend = RaylibBackend.Install(runtime, options, runtime.ContentRoot ?? ContentLocator.Find(null));
+    public void Prepare() => backend ??= RaylibBackend.OpenWindow(options);
+
+    public void Open(Runtime runtime)
+    {
+        Prepare();
+        backend!.Install(runtime, runtime.ContentRoot ?? ContentLocator.Find(null));
+    }
 
     public double NextFrameSeconds() => backend?.Host.NextFrameSeconds() ?? 0;
 

@@ -5,6 +5,7 @@ using Hearth.Engine.Raylib.Audio;
 using Hearth.Engine.Raylib.Input;
 using Hearth.Engine.Raylib.Ui;
 using Hearth.Engine.UI;
+using RL = Raylib_cs.Raylib;
 
 namespace Hearth.Engine.Raylib;
 
@@ -15,12 +16,14 @@ namespace Hearth.Engine.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IDisposable
 {
-    private readonly RaylibUiPainter painter;
+    private readonly Task<bool> audio;
+    private RaylibUiPainter? painter;
+    private bool audioTaken;
 
-    private RaylibBackend(RaylibHost host, RaylibUiPainter painter)
+    private RaylibBackend(RaylibHost host, Task<bool> audio)
     {
         Host = host;
-        this.painter = painter;
+        this.audio = audio;
     }
 
     public RaylibHost Host { get; }
@@ -30,27 +33,70 @@ public sealed class RaylibBackend : IDisposable
     /// <param name="contentRoot">Where the interface finds its fonts.</param>
     public static RaylibBackend Install(Runtime runtime, RaylibHostOptions options, string contentRoot)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        var host = new RaylibHost(options);
+        var backend = OpenWindow(options);
         try
         {
-            host.Open(runtime);
-            InputSystem.Install(runtime, new RaylibInputDevice());
-            AudioSystem.Install(runtime, new RaylibAudioDevice());
-            var painter = new RaylibUiPainter(contentRoot, host.Renderer.Textures.Get);
-            UiSystem.Install(runtime, painter);
-            return new RaylibBackend(host, painter);
+            backend.Install(runtime, contentRoot);
+            return backend;
         }
         catch
         {
-            host.Dispose();
+            backend.Dispose();
             throw;
         }
     }
 
+    /// <summary>
+    /// Opens the window on the calling thread while the audio device starts on a worker, before there is a runtime;
+    /// <see cref="Install(Runtime, string)"/> on the same thread finishes the job.
+    /// </summary>
+    public static RaylibBackend OpenWindow(RaylibHostOptions options)
+    {
+        var audio = Task.Run(RaylibAudioDevice.Start);
+        var host = new RaylibHost(options);
+        try
+        {
+            host.OpenWindow();
+        }
+        catch
+        {
+            CloseStarted(audio);
+            host.Dispose();
+            throw;
+        }
+        return new RaylibBackend(host, audio);
+    }
+
+    /// <summary>Shows a runtime in the open window and installs its input, audio and painter.</summary>
+    /// <param name="runtime">The runtime to show.</param>
+    /// <param name="contentRoot">Where the interface finds its fonts.</param>
+    public void Install(Runtime runtime, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Host.Open(runtime);
+        InputSystem.Install(runtime, new RaylibInputDevice());
+        audioTaken = true;
+        AudioSystem.Install(runtime, new RaylibAudioDevice(audio));
+        painter = new RaylibUiPainter(contentRoot, Host.Renderer.Textures.Get);
+        UiSystem.Install(runtime, painter);
+    }
+
     public void Dispose()
     {
-        painter.Dispose();
+        painter?.Dispose();
+        if (!audioTaken)
+        {
+            CloseStarted(audio);
+        }
         Host.Dispose();
+    }
+
+    // An audio device started for a window that never showed a runtime is closed with it.
+    private static void CloseStarted(Task<bool> audio)
+    {
+        if (audio.GetAwaiter().GetResult() && RL.IsAudioDeviceReady())
+        {
+            RL.CloseAudioDevice();
+        }
     }
 }

@@ -29,6 +29,9 @@ public sealed class RaylibHost : IDisposable, IWindowControl
 
     private (int Width, int Height) windowedSize;
 
+    /// <summary>The least severe raylib messages shown while a window is open.</summary>
+    public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     public RaylibHost(RaylibHostOptions? options = null) => Options = options ?? new RaylibHostOptions();
 
     public RaylibHostOptions Options { get; }
@@ -68,10 +71,43 @@ public sealed class RaylibHost : IDisposable, IWindowControl
         return true;
     }
 
-    /// <summary>Opens the window, makes it the runtime's <see cref="Runtime.Window"/> and installs the renderer.</summary>
+    /// <summary>
+    /// Opens the window, makes it the runtime's <see cref="Runtime.Window"/> and installs the renderer. The window
+    /// may have been opened already by <see cref="OpenWindow"/>.
+    /// </summary>
     public void Open(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
+        if (runtime is not null)
+        {
+            throw new InvalidOperationException("the window is already open");
+        }
+        if (!IsOpen)
+        {
+            OpenWindow();
+        }
+        runtime = rt;
+        Window = new RaylibWindow(RL.GetScreenWidth(), RL.GetScreenHeight());
+        rt.Window = Window;
+        if (Options.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+        renderer = new RaylibRenderer(rt, this);
+        rt.AddSystem(SystemOrder.Drawing, renderer);
+        rt.SetService<IScreenCapture>(renderer);
+        rt.SetService(renderer.Textures);
+        rt.SetService(this);
+        rt.SetService<IWindowControl>(this);
+        timer.Reset();
+    }
+
+    /// <summary>
+    /// Opens the window and its GL context on the calling thread, which every later call must share, without a
+    /// runtime yet: a program can make its runtime on a worker meanwhile and then <see cref="Open"/> it here.
+    /// </summary>
+    public void OpenWindow()
+    {
         if (IsOpen)
         {
             throw new InvalidOperationException("the window is already open");
@@ -80,7 +116,7 @@ public sealed class RaylibHost : IDisposable, IWindowControl
         {
             throw new InvalidOperationException(reason);
         }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetTraceLogLevel(TraceLevel);
         var flags = (ConfigFlags)0;
         if (Options.Resizable)
         {
@@ -109,20 +145,6 @@ public sealed class RaylibHost : IDisposable, IWindowControl
         // Escape is the game's back key, not a way to close the window.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(Math.Max(0, Options.TargetFps));
-        runtime = rt;
-        Window = new RaylibWindow(RL.GetScreenWidth(), RL.GetScreenHeight());
-        rt.Window = Window;
-        if (Options.Fullscreen)
-        {
-            ToggleFullscreen();
-        }
-        renderer = new RaylibRenderer(rt, this);
-        rt.AddSystem(SystemOrder.Drawing, renderer);
-        rt.SetService<IScreenCapture>(renderer);
-        rt.SetService(renderer.Textures);
-        rt.SetService(this);
-        rt.SetService<IWindowControl>(this);
-        timer.Reset();
     }
 
     /// <summary>Real seconds since the previous call (the first call: since the window opened).</summary>
@@ -226,6 +248,7 @@ public sealed class RaylibHost : IDisposable, IWindowControl
             RL.CloseWindow();
             IsOpen = false;
             openHost = null;
+            runtime = null;
             // The window stays the runtime's, asking to close, so a loop still running ends.
             if (Window is not null)
             {

@@ -23,12 +23,16 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     /// <param name="startDevice">Start Raylib's audio device; leave false when something else already did.</param>
     public RaylibAudioDevice(bool startDevice = true)
+        : this(Task.FromResult(startDevice && Start()))
     {
-        if (startDevice && !RL.IsAudioDeviceReady())
-        {
-            RL.InitAudioDevice();
-            ownsDevice = true;
-        }
+    }
+
+    /// <param name="starting">
+    /// <see cref="Start"/> running on a worker; waited for here. When it started the device, this one closes it.
+    /// </param>
+    internal RaylibAudioDevice(Task<bool> starting)
+    {
+        ownsDevice = starting.GetAwaiter().GetResult();
         IsAudible = RL.IsAudioDeviceReady();
         if (!IsAudible)
         {
@@ -173,6 +177,17 @@ public sealed class RaylibAudioDevice : IAudioDevice
         {
             RL.CloseAudioDevice();
         }
+    }
+
+    /// <summary>Starts Raylib's audio device unless it runs already; true when this call started it.</summary>
+    internal static bool Start()
+    {
+        if (RL.IsAudioDeviceReady())
+        {
+            return false;
+        }
+        RL.InitAudioDevice();
+        return true;
     }
 
     /// <summary>The clip's loaded sound, or null when it cannot sound (no device, or it failed to load).</summary>
