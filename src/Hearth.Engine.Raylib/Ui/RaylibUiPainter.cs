@@ -19,7 +19,9 @@ namespace Hearth.Engine.Raylib.Ui;
 /// files (so it lands where the engine laid it out), from atlases rasterised by LoadFontEx at a size close above the
 /// one drawn, with bilinear filtering: glyphs are never shrunk by more than about a tenth, which keeps them crisp at
 /// 1280×720 and 1920×1080 alike. The atlases hold Latin-1 and the usual typographic marks; code points a text uses
-/// beyond those are added and the atlases rebuilt at the end of the frame. Scroll views clip with the scissor.
+/// beyond those are added and the atlases rebuilt at the end of the frame. Atlases from <see cref="LargeAtlasSize"/>
+/// up hold only the code points drawn with them, added before the text that needs them is drawn: rasterising every
+/// base code point at title sizes took tens of milliseconds of the first frame. Scroll views clip with the scissor.
 /// Every change of texture starts a new draw call, so filled rectangles are drawn from the white corner raylib leaves
 /// in each font atlas, with the atlas the last text used: a button's face and its label go out in one draw.
 /// Call <see cref="Unload"/> while the window still exists.
@@ -27,6 +29,9 @@ namespace Hearth.Engine.Raylib.Ui;
 public sealed class RaylibUiPainter : IUiPainter, IDisposable
 {
     // Pixel sizes atlases are rasterised at; a text of size s uses the smallest one not below s.
+    /// <summary>Atlases of this pixel size and above hold only the code points drawn with them.</summary>
+    public const int LargeAtlasSize = 64;
+
     private static readonly int[] AtlasSizes = [8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 20, 22, 24, 26, 28, 30, 32, 35, 38, 42, 46, 50, 55, 60, 66, 72, 80, 88, 96, 106, 116, 128, 136, 144, 152, 160];
 
     private readonly string contentRoot;
@@ -170,7 +175,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         }
         var file = face.Metrics.File(style);
         var pixelSize = size * face.EmToPixelSize(style);
-        var atlas = face.Atlas(style, AtlasSizeFor(pixelSize));
+        var atlas = AtlasFor(face, style, AtlasSizeFor(pixelSize), text);
         if (atlas.Valid)
         {
             Use(atlas.Font.Texture.Id);
@@ -325,6 +330,18 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         return AtlasSizes[^1];
     }
 
+    private Atlas AtlasFor(Face face, FontStyle style, int size, string text)
+    {
+        if (size < LargeAtlasSize || face.Covers(style, size, text))
+        {
+            return face.Atlas(style, size);
+        }
+        // Quads already batched may use the atlas being replaced, and rectangles may be drawn from its white corner.
+        Rlgl.DrawRenderBatchActive();
+        ResetShapes();
+        return face.Grow(style, size, text);
+    }
+
     private Face FaceOf(Font font)
     {
         if (!faces.TryGetValue(font, out var face))
@@ -423,22 +440,105 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
             style &= FontStyle.BoldAndItalic;
             if (!Atlases.TryGetValue((style, size), out var atlas))
             {
-                atlas = Load(paths[(int)style]!, size);
+                atlas = Load(paths[(int)style]!, size, Loaded);
                 Atlases[(style, size)] = atlas;
             }
             return atlas;
         }
 
-        private Atlas Load(string path, int size)
+        /// <summary>Whether the large atlas of this style and size holds every code point of <paramref name="text"/> it can.</summary>
+        public bool Covers(FontStyle style, int size, string text)
         {
-            var codePoints = Loaded.Where(Metrics!.File(FontStyle.Normal).Has).ToArray();
+            if (Metrics is null)
+            {
+                return true;
+            }
+            if (!Atlases.TryGetValue((style & FontStyle.BoldAndItalic, size), out var atlas))
+            {
+                return false;
+            }
+            if (atlas.CodePoints is not { } held)
+            {
+                // Holds the whole set; code points beyond it are added as for any atlas.
+                return true;
+            }
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (!held.Contains(rune.Value) && Metrics.File(FontStyle.Normal).Has(rune.Value))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+
+        /// <summary>Rebuilds the large atlas of this style and size with the code points of <paramref name="text"/> added.</summary>
+        public Atlas Grow(FontStyle style, int size, string text)
+        {
+            style &= FontStyle.BoldAndItalic;
+            var held = new HashSet<int> { '?' };
+            if (Atlases.Remove((style, size), out var old))
+            {
+                held.UnionWith(old.CodePoints ?? []);
+                if (old.Valid)
+                {
+                    RL.UnloadFont(old.Font);
+                }
+            }
+            foreach (var rune in text.EnumerateRunes())
+            {
+                held.Add(rune.Value);
+            }
+            // raylib sizes an atlas by its glyphs' total area, which can leave a handful of tall glyphs too few rows:
+            // the last ones are then left out, with a warning this check makes needless. The whole set packs, as
+            // every smaller atlas does.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
+            var atlas = Load(paths[(int)style]!, size, held);
+            RL.SetTraceLogLevel(RaylibHost.TraceLevel);
+            if (atlas.Valid && !AllPacked(atlas.Font))
+            {
+                RL.UnloadFont(atlas.Font);
+                atlas = Load(paths[(int)style]!, size, Loaded);
+            }
+            Atlases[(style, size)] = atlas;
+            return atlas;
+        }
+
+        // Every glyph, the space too, gets a rectangle of its own inside the atlas; one left out has none, or one it
+        // shares with another.
+        private static unsafe bool AllPacked(RFont font)
+        {
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                var rec = font.Recs[i];
+                var inside = rec.Width > 0 && rec.Height > 0 && rec.X >= 0 && rec.Y >= 0
+                    && rec.X + rec.Width <= font.Texture.Width && rec.Y + rec.Height <= font.Texture.Height;
+                if (!inside)
+                {
+                    return false;
+                }
+                for (var j = 0; j < i; j++)
+                {
+                    var other = font.Recs[j];
+                    if (rec.X < other.X + other.Width && other.X < rec.X + rec.Width && rec.Y < other.Y + other.Height && other.Y < rec.Y + rec.Height)
+                    {
+                        return false;
+                    }
+                }
+            }
+            return true;
+        }
+
+        private Atlas Load(string path, int size, HashSet<int> wanted)
+        {
+            var codePoints = wanted.Where(Metrics!.File(FontStyle.Normal).Has).Order().ToArray();
             var loaded = RL.LoadFontEx(path, size, codePoints, codePoints.Length);
             var valid = RL.IsFontValid(loaded) && loaded.GlyphCount > 0;
             if (valid)
             {
                 RL.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
             }
-            return new Atlas(loaded, valid);
+            return new Atlas(loaded, valid, wanted == Loaded ? null : wanted);
         }
 
         /// <summary>Adds code points seen this frame that the font has, and drops the atlases so they are rebuilt.</summary>
@@ -478,5 +578,6 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         public override string ToString() => font.name;
     }
 
-    private readonly record struct Atlas(RFont Font, bool Valid);
+    // CodePoints: what a large atlas was asked to hold; null for one holding the face's loaded set.
+    private readonly record struct Atlas(RFont Font, bool Valid, HashSet<int>? CodePoints);
 }

@@ -135,6 +135,73 @@ public sealed class PainterWindowTests : IDisposable
     }
 }
 
+[Collection(WindowCollection.Name)]
+public sealed class LargeTextWindowTests
+{
+    // Title sizes: atlases that hold only what is drawn with them, grown mid-frame for a second text, and a few tall
+    // glyphs that raylib alone would not pack (its atlas sized by total glyph area leaves them too few rows).
+    [WindowFact]
+    public void Large_text_shows_every_glyph_when_its_atlas_grows_mid_frame_or_would_not_pack()
+    {
+        using var rt = new Runtime();
+        using var host = new RaylibHost(new RaylibHostOptions { Width = 1280, Height = 720, Hidden = true, VSync = false, TargetFps = 0 });
+        host.Open(rt);
+        using var painter = new RaylibUiPainter(ContentLocator.Find(null), host.Renderer.Textures.Get);
+        UiSystem.Install(rt, painter);
+        var canvas = UiFactory.CreateCanvas("Canvas", 0, new Vector2(1280, 720));
+        UiFactory.CreatePanel(canvas.transform, "background", new Color(0.1f, 0.1f, 0.1f));
+        var labels = new (string Text, int Size, float Y)[] { ("Hearth", 128, 560), ("Hearth home", 128, 380), ("Loading…", 60, 240), ("WW", 100, 60) }
+            .Select(l =>
+            {
+                var text = UiFactory.CreateText(canvas.transform, l.Text, l.Text, Vector2.Zero, l.Size, TextAnchor.MiddleLeft);
+                text.color = Color.white;
+                var box = text.rectTransform;
+                box.anchorMin = box.anchorMax = box.pivot = Vector2.Zero;
+                box.anchoredPosition = new Vector2(100, l.Y);
+                box.sizeDelta = new Vector2(1100, l.Size * 1.4f);
+                return text;
+            })
+            .ToArray();
+
+        rt.Step(1 / 60.0);
+        var shot = host.RequestScreenshot(Path.Combine(Path.GetTempPath(), $"hearth-large-text-{Guid.NewGuid():N}.png"), 1, overwrite: true);
+        rt.Step(1 / 60.0);
+        Assert.NotNull(shot);
+        var image = RL.LoadImage(shot);
+        try
+        {
+            foreach (var label in labels)
+            {
+                var box = label.rectTransform.screenRect;
+                int minX = int.MaxValue, maxX = int.MinValue;
+                var brightest = 0;
+                for (var y = (int)box.yMin; y < (int)box.yMax; y++)
+                {
+                    for (var x = (int)box.xMin; x < (int)box.xMax; x++)
+                    {
+                        var c = RL.GetImageColor(image, x, 719 - y);
+                        brightest = Math.Max(brightest, c.G);
+                        if (c.G > 128)
+                        {
+                            minX = Math.Min(minX, x);
+                            maxX = Math.Max(maxX, x);
+                        }
+                    }
+                }
+                // The ink spans the laid-out advance less the side bearings: a glyph left out would cut it short.
+                var measured = label.usedFont.MeasureWidth(label.text, label.fontSize);
+                Assert.True(maxX - minX + 1 >= measured * 0.85f && maxX < box.xMin + measured + 2, $"'{label.text}' inks {minX}..{maxX}, laid out {measured:F0} wide from {box.xMin}");
+                Assert.True(brightest > 245, $"'{label.text}' peaks at {brightest}");
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
+}
+
 public class AtlasSizeTests
 {
     // Shrinking an atlas by more than about a tenth with bilinear filtering aliases thin stems; enlarging blurs.
