@@ -14,11 +14,20 @@ namespace Hearth.Game.Promo.Net;
 /// </summary>
 public sealed class PromoHttp : IDisposable
 {
-    private readonly HttpClient client;
+    // Building the resilience pipeline and handler takes tens of milliseconds, so it is done on a worker from the
+    // start, while the game opens, and the first request waits for it.
+    private readonly Task<HttpClient> client;
 
     public PromoHttp(PromoHttpOptions? options = null)
     {
         Options = options ?? new PromoHttpOptions();
+        client = Task.Run(NewClient);
+    }
+
+    public PromoHttpOptions Options { get; }
+
+    private HttpClient NewClient()
+    {
         var pipeline = new ResiliencePipelineBuilder<HttpResponseMessage>()
             .AddTimeout(Options.TotalTimeout)
             .AddRetry(new HttpRetryStrategyOptions
@@ -39,10 +48,8 @@ public sealed class PromoHttp : IDisposable
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             AutomaticDecompression = DecompressionMethods.None,
         };
-        client = new HttpClient(new ResilienceHandler(pipeline) { InnerHandler = sockets }) { Timeout = Timeout.InfiniteTimeSpan };
+        return new HttpClient(new ResilienceHandler(pipeline) { InnerHandler = sockets }) { Timeout = Timeout.InfiniteTimeSpan };
     }
-
-    public PromoHttpOptions Options { get; }
 
     /// <summary>A text document under the document cap.</summary>
     public async Task<FetchResult<string>> GetTextAsync(Uri address, CancellationToken cancel = default)
@@ -73,7 +80,8 @@ public sealed class PromoHttp : IDisposable
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, address);
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            var http = await client.ConfigureAwait(false);
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             if (response.RequestMessage?.RequestUri is { } final && PromoAddresses.Refusal(final) is { } redirected)
             {
                 return FetchResult<long>.Fail(FetchError.Protocol, $"redirected to a refused address: {redirected}");
@@ -125,5 +133,5 @@ public sealed class PromoHttp : IDisposable
         }
     }
 
-    public void Dispose() => client.Dispose();
+    public void Dispose() => client.GetAwaiter().GetResult().Dispose();
 }
