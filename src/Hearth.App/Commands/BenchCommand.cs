@@ -11,7 +11,7 @@ public static class BenchCommand
 {
     public static Command Build()
     {
-        var bench = new Command("bench", "Measure frame costs.");
+        var bench = new Command("bench", "Measure frame and start-up costs.");
 
         var frames = new Option<int>("--frames") { Description = "Frames to measure.", DefaultValueFactory = _ => 20_000 };
         var headless = new Option<bool>("--headless") { Description = "No window (the fixed workload is always headless)." };
@@ -46,6 +46,7 @@ public static class BenchCommand
         bench.Subcommands.Add(frame);
         bench.Subcommands.Add(RenderBenchCommand.Build());
         bench.Subcommands.Add(PaintBenchCommand.Build());
+        bench.Subcommands.Add(StartupBenchCommand.Build());
         return bench;
     }
 

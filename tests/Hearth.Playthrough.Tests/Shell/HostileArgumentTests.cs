@@ -14,6 +14,7 @@ public sealed class HostileArgumentTests
         return new()
         {
             { ["--frames", "-1"], 2, "--frames" },
+            { ["bench", "startup", "--runs", "0"], 2, "--runs" },
             { ["--frames", "0"], 2, "--frames must be a whole number of at least 1, got 0" },
             { ["--frames", "many"], 2, "many" },
             { ["--fixed-dt", "0"], 2, "--fixed-dt must be a number of seconds from 0.0001 to 1" },
