@@ -40,6 +40,34 @@ public sealed class PainterWindowTests : IDisposable
         return label;
     }
 
+    private static Color PixelAt(Raylib_cs.Image image, int x, int y)
+    {
+        var c = RL.GetImageColor(image, x, image.Height - 1 - y);
+        return new Color(c.R / 255f, c.G / 255f, c.B / 255f);
+    }
+
+    // Ink of a label: pixels clearly brighter than the background, within its box.
+    private static (int MinX, int MaxX, float Brightest) Ink(Raylib_cs.Image image, Rect box)
+    {
+        int minX = int.MaxValue, maxX = int.MinValue;
+        var brightest = 0f;
+        for (var y = (int)box.yMin; y < (int)box.yMax; y++)
+        {
+            for (var x = (int)box.xMin; x < (int)box.xMax; x++)
+            {
+                var c = PixelAt(image, x, y);
+                var level = (c.r + c.g + c.b) / 3f;
+                brightest = MathF.Max(brightest, level);
+                if (level > 0.5f)
+                {
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                }
+            }
+        }
+        return (minX, maxX, brightest);
+    }
+
     [WindowFact]
     public void The_painter_draws_crisp_text_where_layout_put_it_clips_scroll_views_and_fills_images()
     {
@@ -81,40 +109,14 @@ public sealed class PainterWindowTests : IDisposable
         try
         {
             Assert.Equal(1280, image.Width);
-            Color At(int x, int y)
-            {
-                var c = RL.GetImageColor(image, x, 719 - y);
-                return new Color(c.R / 255f, c.G / 255f, c.B / 255f);
-            }
-
-            // Ink of a label: pixels clearly brighter than the background, within its box.
-            (int MinX, int MaxX, float Brightest) Ink(Rect box)
-            {
-                int minX = int.MaxValue, maxX = int.MinValue;
-                var brightest = 0f;
-                for (var y = (int)box.yMin; y < (int)box.yMax; y++)
-                {
-                    for (var x = (int)box.xMin; x < (int)box.xMax; x++)
-                    {
-                        var c = At(x, y);
-                        var level = (c.r + c.g + c.b) / 3f;
-                        brightest = MathF.Max(brightest, level);
-                        if (level > 0.5f)
-                        {
-                            minX = Math.Min(minX, x);
-                            maxX = Math.Max(maxX, x);
-                        }
-                    }
-                }
-                return (minX, maxX, brightest);
-            }
+            Color At(int x, int y) => PixelAt(image, x, y);
 
             // Centred text is centred: the glyph advances drawn match the ones layout used.
-            var bigInk = Ink(big.rectTransform.screenRect);
+            var bigInk = Ink(image, big.rectTransform.screenRect);
             Assert.InRange((bigInk.MinX + bigInk.MaxX) / 2f, 296f, 304f);
             // Stems reach full white: glyphs are rasterised near their size, not blurred down from a large one.
             Assert.True(bigInk.Brightest > 0.97f, $"big text peaks at {bigInk.Brightest}");
-            var smallInk = Ink(small.rectTransform.screenRect);
+            var smallInk = Ink(image, small.rectTransform.screenRect);
             Assert.True(smallInk.Brightest > 0.9f, $"14-unit text peaks at {smallInk.Brightest}");
             Assert.InRange(smallInk.MinX, 100, 102);
             var measured = Font.Default.MeasureWidth(Sentence, 14);
@@ -133,11 +135,7 @@ public sealed class PainterWindowTests : IDisposable
             RL.UnloadImage(image);
         }
     }
-}
 
-[Collection(WindowCollection.Name)]
-public sealed class LargeTextWindowTests
-{
     // Title sizes: atlases that hold only what is drawn with them, grown mid-frame for a second text, and a few tall
     // glyphs that raylib alone would not pack (its atlas sized by total glyph area leaves them too few rows).
     [WindowFact]
@@ -148,23 +146,14 @@ public sealed class LargeTextWindowTests
         host.Open(rt);
         using var painter = new RaylibUiPainter(ContentLocator.Find(null), host.Renderer.Textures.Get);
         UiSystem.Install(rt, painter);
-        var canvas = UiFactory.CreateCanvas("Canvas", 0, new Vector2(1280, 720));
-        UiFactory.CreatePanel(canvas.transform, "background", new Color(0.1f, 0.1f, 0.1f));
+        var root = UiFactory.CreateCanvas("Canvas", 0, new Vector2(1280, 720)).transform;
+        UiFactory.CreatePanel(root, "background", Background);
         var labels = new (string Text, int Size, float Y)[] { ("Hearth", 128, 560), ("Hearth home", 128, 380), ("Loading…", 60, 240), ("WW", 100, 60) }
-            .Select(l =>
-            {
-                var text = UiFactory.CreateText(canvas.transform, l.Text, l.Text, Vector2.Zero, l.Size, TextAnchor.MiddleLeft);
-                text.color = Color.white;
-                var box = text.rectTransform;
-                box.anchorMin = box.anchorMax = box.pivot = Vector2.Zero;
-                box.anchoredPosition = new Vector2(100, l.Y);
-                box.sizeDelta = new Vector2(1100, l.Size * 1.4f);
-                return text;
-            })
+            .Select(l => Label(root, l.Text, 100, l.Y, 1100, l.Size * 1.4f, l.Size, TextAnchor.MiddleLeft))
             .ToArray();
 
         rt.Step(1 / 60.0);
-        var shot = host.RequestScreenshot(Path.Combine(Path.GetTempPath(), $"hearth-large-text-{Guid.NewGuid():N}.png"), 1, overwrite: true);
+        var shot = host.RequestScreenshot(Path.Combine(folder, "large.png"), 1, overwrite: true);
         rt.Step(1 / 60.0);
         Assert.NotNull(shot);
         var image = RL.LoadImage(shot);
@@ -173,31 +162,16 @@ public sealed class LargeTextWindowTests
             foreach (var label in labels)
             {
                 var box = label.rectTransform.screenRect;
-                int minX = int.MaxValue, maxX = int.MinValue;
-                var brightest = 0;
-                for (var y = (int)box.yMin; y < (int)box.yMax; y++)
-                {
-                    for (var x = (int)box.xMin; x < (int)box.xMax; x++)
-                    {
-                        var c = RL.GetImageColor(image, x, 719 - y);
-                        brightest = Math.Max(brightest, c.G);
-                        if (c.G > 128)
-                        {
-                            minX = Math.Min(minX, x);
-                            maxX = Math.Max(maxX, x);
-                        }
-                    }
-                }
+                var ink = Ink(image, box);
                 // The ink spans the laid-out advance less the side bearings: a glyph left out would cut it short.
                 var measured = label.usedFont.MeasureWidth(label.text, label.fontSize);
-                Assert.True(maxX - minX + 1 >= measured * 0.85f && maxX < box.xMin + measured + 2, $"'{label.text}' inks {minX}..{maxX}, laid out {measured:F0} wide from {box.xMin}");
-                Assert.True(brightest > 245, $"'{label.text}' peaks at {brightest}");
+                Assert.True(ink.MaxX - ink.MinX + 1 >= measured * 0.85f && ink.MaxX < box.xMin + measured + 2, $"'{label.text}' inks {ink.MinX}..{ink.MaxX}, laid out {measured:F0} wide from {box.xMin}");
+                Assert.True(ink.Brightest > 0.97f, $"'{label.text}' peaks at {ink.Brightest}");
             }
         }
         finally
         {
             RL.UnloadImage(image);
-            File.Delete(shot);
         }
     }
 }
