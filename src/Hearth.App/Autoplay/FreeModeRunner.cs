@@ -60,63 +60,61 @@ public static class FreeModeRunner
         LevelDriver.BakeHouse(session.Runtime);
         var hands = AutoplayRunner.RestingHands(session);
         var adDriver = new AdDriver(new PlayerHands(session.Device, new Vector2(640f, 360f)), trace);
-        var markers = stations.stations.Where(m => m is not null && m).Select(m => m!).ToArray();
+        var groups = stations.StationGroups;
+        var usesOf = groups.ToDictionary(g => g, _ => 0);
         var started = Hearth.Engine.Time.Time.time;
         var uses = 0;
-        for (var round = 1; round <= rounds; round++)
+        while (usesOf.Values.Any(n => n < rounds))
         {
-            foreach (var marker in markers)
+            // The station used least so far among those out (stations taking turns are out one at a time).
+            var group = groups.Where(g => usesOf[g] < rounds && g.activeInHierarchy).OrderBy(g => usesOf[g]).FirstOrDefault();
+            if (group is null)
             {
-                var group = StationGroup(marker);
-                var begun = Hearth.Engine.Time.Time.time;
-                var driver = new LevelDriver(hands, ActivityDrivers.All(), trace, goal => goal.transform.IsChildOf(group.transform));
-                var before = stations.finishedCount;
-                for (var frame = 0; stations.finishedCount == before; frame++)
-                {
-                    if (frame >= FramesPerUse || driver.Lost is not null || driver.Won || session.Frontend.CloseRequested)
-                    {
-                        return $"{group.name} ({marker.name}), round {round}: {driver.Lost ?? (driver.Won ? "the level was won" : "not finished in time")}";
-                    }
-                    if (adDriver.Tick())
-                    {
-                        driver.Observe();
-                    }
-                    else
-                    {
-                        driver.Tick();
-                    }
-                    session.Step(fixedDt);
-                }
-                hands.LetGo();
-                // The reset comes a frame after the finish; a few more for the walk to settle.
-                for (var i = 0; i < 5; i++)
-                {
-                    session.Step(fixedDt);
-                }
-                if (session.Runtime.Scenes.active.name != "GamePlay" || GameController.Instance is not { isFreeMode: true, hasLevelEnded: false })
-                {
-                    return $"{group.name}, round {round}: the finish left free mode";
-                }
-                if (!marker.isTaskInvoked)
-                {
-                    return $"{group.name}, round {round}: its marker was not ready again after the finish";
-                }
-                uses++;
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"used {group.name} in {Hearth.Engine.Time.Time.time - begun:F1} s (round {round})"));
+                return $"no station left to use is out ({string.Join(", ", usesOf.Where(u => u.Value < rounds).Select(u => u.Key.name))})";
             }
+            var round = usesOf[group] + 1;
+            var begun = Hearth.Engine.Time.Time.time;
+            var driver = new LevelDriver(hands, ActivityDrivers.All(), trace, goal => goal.transform.IsChildOf(group.transform));
+            var before = stations.finishedCount;
+            for (var frame = 0; stations.finishedCount == before; frame++)
+            {
+                if (frame >= FramesPerUse || driver.Lost is not null || driver.Won || session.Frontend.CloseRequested)
+                {
+                    return $"{group.name}, round {round}: {driver.Lost ?? (driver.Won ? "the level was won" : "not finished in time")}";
+                }
+                if (adDriver.Tick())
+                {
+                    driver.Observe();
+                }
+                else
+                {
+                    driver.Tick();
+                }
+                session.Step(fixedDt);
+            }
+            hands.LetGo();
+            // The reset comes a frame after the finish; a few more for the walk to settle.
+            for (var i = 0; i < 5; i++)
+            {
+                session.Step(fixedDt);
+            }
+            if (session.Runtime.Scenes.active.name != "GamePlay" || GameController.Instance is not { isFreeMode: true, hasLevelEnded: false })
+            {
+                return $"{group.name}, round {round}: the finish left free mode";
+            }
+            if (stations.stations.Any(m => m is not null && m && m.gameObject.activeInHierarchy && !m.isTaskInvoked))
+            {
+                return $"{group.name}, round {round}: a station's marker was not ready again after the finish";
+            }
+            usesOf[group] = round;
+            uses++;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"used {group.name} in {Hearth.Engine.Time.Time.time - begun:F1} s (round {round})"));
         }
         if (PlayerPrefs.GetInt("TotalCoins", 0) != coins)
         {
             return $"the coins changed from {coins} to {PlayerPrefs.GetInt("TotalCoins", 0)}";
         }
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"free mode: {uses} uses of {markers.Length} stations in {Hearth.Engine.Time.Time.time - started:F1} s"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"free mode: {uses} uses of {groups.Count} stations in {Hearth.Engine.Time.Time.time - started:F1} s"));
         return null;
-    }
-
-    // The level group a station's marker belongs to: its goals are only ever inside it.
-    private static GameObject StationGroup(TaskDefiner marker)
-    {
-        var levels = GameController.Instance?.levelInfo ?? [];
-        return levels.Select(l => l?.parentLevelObject).FirstOrDefault(g => g is not null && g && marker.transform.IsChildOf(g.transform)) ?? marker.transform.root.gameObject;
     }
 }

@@ -18,6 +18,15 @@ public sealed class FreeModeStations : Behaviour
     /// <summary>The markers of the stations, marked while free mode is walked.</summary>
     public TaskDefiner?[] stations = [];
 
+    /// <summary>
+    /// Level groups whose stations share one place (the kitchen's hob and island): one is out at a time, and each
+    /// finish of the one out brings out the next.
+    /// </summary>
+    public GameObject?[] takingTurns = [];
+
+    /// <summary>Which of <see cref="takingTurns"/> is out.</summary>
+    public int turn;
+
     /// <summary>The roots of everything a station changes in use: put back after every finish.</summary>
     public GameObject?[] restoredObjects = [];
 
@@ -26,6 +35,9 @@ public sealed class FreeModeStations : Behaviour
 
     /// <summary>Run at a station's finish: the walk back, and whatever is still carried let go.</summary>
     public EventList onStationFinished = new();
+
+    /// <summary>Run each time the stations are made ready: offers what a station begins by picking up.</summary>
+    public EventList onStationsReady = new();
 
     /// <summary>How many times a station has been used to its finish.</summary>
     public int finishedCount;
@@ -60,6 +72,7 @@ public sealed class FreeModeStations : Behaviour
             marked = true;
             snapshot = StationSnapshot.Capture(restoredObjects ?? []);
             Debug.Log($"Free mode: {snapshot.ObjectCount} objects of {stations?.Length ?? 0} stations kept for their reset");
+            ApplyTurn();
             MarkAll();
         }
         else if (resetPending)
@@ -69,17 +82,23 @@ public sealed class FreeModeStations : Behaviour
         }
     }
 
-    /// <summary>A station marker's action was pressed: its level's help texts stand in from now on.</summary>
-    public void StationStarted(TaskDefiner marker)
+    /// <summary>A station's marker was acted on or its object picked: its level's help texts stand in from now on.</summary>
+    public void StationStarted(GameObject used)
     {
-        if (LevelOf(marker) is { } level)
+        if (LevelOf(used) is { } level)
         {
             levelInUse = level;
         }
     }
 
     /// <summary>The step list of the level <paramref name="marker"/> belongs to, if it has one.</summary>
-    public LevelBasedTasks? StepsFor(TaskDefiner marker) => LevelOf(marker)?.levelBasedTasks;
+    public LevelBasedTasks? StepsFor(TaskDefiner marker) => LevelOf(marker.gameObject)?.levelBasedTasks;
+
+    /// <summary>The level groups of the stations, those taking turns among them, in the order they are listed.</summary>
+    public IReadOnlyList<GameObject> StationGroups =>
+        (stations ?? []).Where(m => m).Select(m => LevelOf(m!.gameObject)?.parentLevelObject)
+            .Concat(takingTurns ?? [])
+            .Where(g => g is not null && g).Select(g => g!).Distinct().ToList();
 
     /// <summary>Takes a station's finish in place of a level's win.</summary>
     public void StationFinished()
@@ -101,8 +120,40 @@ public sealed class FreeModeStations : Behaviour
                 activity.ResetForFreeMode();
             }
         }
+        var turns = takingTurns ?? [];
+        if (turns.Length > 0 && levelInUse?.parentLevelObject is { } used && used == turns[Math.Clamp(turn, 0, turns.Length - 1)])
+        {
+            turn = (turn + 1) % turns.Length;
+        }
+        ApplyTurn();
         levelInUse = null;
         MarkAll();
+    }
+
+    // The group whose turn it is comes out; the house's own props that the stations out stand in for go away, and
+    // those only the groups put away stood in for come back.
+    private void ApplyTurn()
+    {
+        var turns = takingTurns ?? [];
+        if (turns.Length == 0)
+        {
+            return;
+        }
+        turn = Math.Clamp(turn, 0, turns.Length - 1);
+        for (var i = 0; i < turns.Length; i++)
+        {
+            ObjectSwitch.Set(turns[i], i == turn);
+        }
+        var levels = (GameController.Instance?.levelInfo ?? []).Where(l => l?.parentLevelObject is { } g && g).Select(l => l!).ToList();
+        var replaced = levels.Where(l => l.parentLevelObject!.activeSelf).SelectMany(l => l.objectsToDisable ?? []).Where(o => o).ToHashSet();
+        foreach (var prop in levels.Where(l => turns.Contains(l.parentLevelObject) && !l.parentLevelObject!.activeSelf).SelectMany(l => l.objectsToDisable ?? []))
+        {
+            if (prop && !replaced.Contains(prop))
+            {
+                prop!.SetActive(true);
+            }
+        }
+        ObjectSwitch.SetAll(replaced.ToArray(), false);
     }
 
     private void MarkAll()
@@ -114,13 +165,14 @@ public sealed class FreeModeStations : Behaviour
                 station!.setTaskInvoked(true);
             }
         }
+        onStationsReady.Invoke();
         DialogeHandler.Instance?.showDialogewithText(WalkingHelp);
     }
 
-    // The level whose group holds the marker.
-    private static LevelInfo? LevelOf(TaskDefiner marker)
+    // The level whose group holds the object.
+    private static LevelInfo? LevelOf(GameObject used)
     {
         var levels = GameController.Instance?.levelInfo ?? [];
-        return levels.FirstOrDefault(l => l?.parentLevelObject is { } group && group && marker.transform.IsChildOf(group.transform));
+        return levels.FirstOrDefault(l => l?.parentLevelObject is { } group && group && used.transform.IsChildOf(group.transform));
     }
 }

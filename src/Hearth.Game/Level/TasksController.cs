@@ -148,7 +148,7 @@ public sealed class TasksController : Behaviour, ILevelTaskActions
         var armsBefore = unknownTaskArms;
         // In free mode each station's marker belongs to its own level: its help texts and its step list.
         var freeMode = FreeModeStations.Current;
-        freeMode?.StationStarted(marker!);
+        freeMode?.StationStarted(marker!.gameObject);
         var steps = freeMode is not null ? freeMode.StepsFor(marker!) : levelBasedTasks;
         if (marker!.task_Type == Task_Type.Level_Based_Task)
         {

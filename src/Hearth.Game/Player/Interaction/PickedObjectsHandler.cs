@@ -135,6 +135,8 @@ public sealed class PickedObjectsHandler : Behaviour, ILevelShading
         {
             GiveCoins(pickable.coinsGiftAmount);
         }
+        // A free-mode station can begin by picking something up (the bread, the kernels).
+        FreeModeStations.Current?.StationStarted(picked);
         pickable.onPickEvent?.Invoke();
         pickedItemsList.Add(picked);
         pickable.canPickThisObject = false;
