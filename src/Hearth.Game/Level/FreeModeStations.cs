@@ -27,6 +27,9 @@ public sealed class FreeModeStations : Behaviour
     /// <summary>Which of <see cref="takingTurns"/> is out.</summary>
     public int turn;
 
+    /// <summary>Objects of the stations put elsewhere in free mode, before anything is kept for the reset.</summary>
+    public StationPlacement?[] placements = [];
+
     /// <summary>The roots of everything a station changes in use: put back after every finish.</summary>
     public GameObject?[] restoredObjects = [];
 
@@ -70,6 +73,7 @@ public sealed class FreeModeStations : Behaviour
         if (!marked)
         {
             marked = true;
+            Place();
             snapshot = StationSnapshot.Capture(restoredObjects ?? []);
             Debug.Log($"Free mode: {snapshot.ObjectCount} objects of {stations?.Length ?? 0} stations kept for their reset");
             ApplyTurn();
@@ -128,6 +132,17 @@ public sealed class FreeModeStations : Behaviour
         ApplyTurn();
         levelInUse = null;
         MarkAll();
+    }
+
+    private void Place()
+    {
+        foreach (var placement in placements ?? [])
+        {
+            if (placement?.station is { } moved && moved && placement.spot is { } spot && spot)
+            {
+                moved.transform.SetPositionAndRotation(spot.position, spot.rotation);
+            }
+        }
     }
 
     // The group whose turn it is comes out; the house's own props that the stations out stand in for go away, and

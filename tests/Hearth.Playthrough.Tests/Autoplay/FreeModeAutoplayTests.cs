@@ -8,7 +8,10 @@ public sealed class FreeModeAutoplayTests
 {
     // Every station of free mode, by its level's group, as the runner names them.
     private static readonly string[] Stations =
-        ["Treadmill Level", "Dance Level", "Guitar Level", "Level", "Puzzle Level", "Phone Level", "Ironing Level", "Dishes Level", "Kids Level"];
+        [
+            "Treadmill Level", "Dance Level", "Guitar Level", "Level", "Puzzle Level", "Phone Level", "Ironing Level", "Dishes Level",
+            "Kids Level", "Vacuum Level", "Breakfast Level", "Popcorn Level", "Salad Level",
+        ];
 
     [Fact]
     public void Free_mode_autoplay_uses_every_station_to_its_finish_twice_in_one_visit_without_a_win_or_coins()
@@ -34,7 +37,7 @@ public sealed class FreeModeAutoplayTests
             Assert.Equal(2, uses.Count);
             Assert.True(uses[1] > uses[0] * 0.6, $"{station}: the second use took {uses[1]} s against {uses[0]} s");
         }
-        Assert.Matches($@"^free mode: 18 uses of {Stations.Length} stations in \d+\.\d s$", lines[^1]);
+        Assert.Matches($@"^free mode: {Stations.Length * 2} uses of {Stations.Length} stations in \d+\.\d s$", lines[^1]);
     }
 
     [Theory]

@@ -52,6 +52,15 @@ public sealed class FreeModeTests
         Assert.True(rig.Game.Find(Guitar).GetComponent<TaskDefiner>()!.isTaskInvoked);
         var stations = FreeModeStations.Current!;
 
+        // The kitchen's stations take turns, the blender first: the house's own blender and bowl make way for its
+        // stand-ins, while the toaster and the pan stay until the breakfast's turn.
+        Assert.True(rig.Shown("Level/Fruit Bowl"));
+        Assert.False(rig.Shown("Breakfast Level"));
+        Assert.False(rig.Shown("Popcorn Level"));
+        Assert.False(rig.Shown("House/Kitchen/Blender"));
+        Assert.True(rig.Shown("House/Kitchen/Toaster"));
+        Assert.True(rig.Shown("House/Kitchen/Pan"));
+
         // Each station to its finish, then the guitar and the treadmill again.
         var treadmill = (Treadmill, "Treadmill Level/Logic", "Treadmill UI/Panel/Hold", new Vector3(3.4f, 0f, -2.2f), new Vector3(4.4f, 0.6f, -2.2f), "Hold Jog to run until the bar is full");
         var dance = ("Dance Level/Music Box", "Dance Level/Logic", "Dance UI/Panel/Hold", new Vector3(-2.8f, 0f, -2.6f), new Vector3(-1.85f, 0.4f, -2.6f), "Hold Dance to dance faster and fill the bar");
