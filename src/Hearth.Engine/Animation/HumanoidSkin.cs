@@ -101,10 +101,13 @@ public static class HumanoidSkin
         var hip = BindPoint(upper).Y;
         var knee = BindPoint(lower).Y;
         var ankle = BindPoint(foot).Y;
-        var rings = new List<SkinRing>(Ball(hip, 0.082f, c.bottom, upper, x, top: true));
+        // The ball stays inside the seat's sides and top, so the leg shows only below the seat and no rim of it
+        // pokes through at the hips; the thigh then widens a little to the seat's width.
+        var rings = new List<SkinRing>(Ball(hip, 0.068f, c.bottom, upper, x, top: true));
         rings.AddRange(
         [
-            R(hip - 0.12f, 0.08f, 0.082f, c.bottom, upper, cx: x),
+            R(hip - 0.05f, 0.073f, 0.075f, c.bottom, upper, cx: x),
+            R(hip - 0.12f, 0.078f, 0.08f, c.bottom, upper, cx: x),
             R(knee + 0.12f, 0.065f, 0.067f, c.bottom, upper, cx: x),
             R(knee + 0.04f, 0.057f, 0.059f, c.bottom, upper, lower, 0.75f, cx: x),
             R(knee, 0.056f, 0.058f, c.bottom, upper, lower, 0.5f, cx: x, cz: 0.004f),
