@@ -30,6 +30,8 @@ public static class PropMeshes
         yield return Shapes.Lathe("Glass", [new(0f, 0f), new(0.4f, 0f), new(0.42f, 0.02f), new(0.5f, 1f), new(0.45f, 1f), new(0.38f, 0.1f), new(0f, 0.1f)], 24);
         yield return Shapes.Lathe("Bowl", [new(0f, 0f), new(0.28f, 0f), new(0.42f, 0.18f), new(0.5f, 0.42f), new(0.46f, 0.44f), new(0.38f, 0.2f), new(0.24f, 0.08f), new(0f, 0.08f)], 28);
         yield return Shapes.ChamferedBox("SoftBox", Vector3.One, 0.08f);
+        // A frying pan: a flat base, walls flaring out to a rolled lip, a thin wall down to the inside floor.
+        yield return Shapes.Lathe("FryingPan", [new(0f, 0f), new(0.4f, 0f), new(0.44f, 0.12f), new(0.5f, 0.9f), new(0.5f, 1f), new(0.46f, 1f), new(0.41f, 0.25f), new(0.37f, 0.2f), new(0f, 0.2f)], 32);
         // A flared tub with a rolled rim (a laundry basket), a straight jar with thick walls and base, and a jar's lid
         // with a knob: a metre across and a metre high from the bottom, scaled in content.
         yield return Shapes.Lathe("Basket", [new(0f, 0f), new(0.42f, 0f), new(0.45f, 0.03f), new(0.5f, 0.94f), new(0.52f, 1f), new(0.46f, 1f), new(0.41f, 0.06f), new(0f, 0.06f)], 28);

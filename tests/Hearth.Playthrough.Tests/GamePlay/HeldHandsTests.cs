@@ -11,6 +11,18 @@ public sealed class HeldHandsTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
+    // Whatever can be carried at a hold point is shown in a hand, never floating in front of the view on its own.
+    [Fact]
+    public void Every_kind_carried_at_a_hold_point_has_a_hand_model()
+    {
+        var player = rig.Find("Player");
+        var shown = player.GetComponentsInChildren<HandTypeDefiner>(true).SelectMany(h => h.object_Type_List).ToHashSet();
+        var carried = player.GetComponentsInChildren<PositionDefiner>(true).SelectMany(p => p.Object_Type_List).ToList();
+        Assert.NotEmpty(carried);
+        var bare = carried.Where(kind => !shown.Contains(kind)).ToList();
+        Assert.True(bare.Count == 0, $"carried with no hand: {string.Join(", ", bare)}");
+    }
+
     // A picked thing's origin (its foot, for a glass or a bottle) goes to the hold point that lists its kind; the
     // hand model shown for that kind must be round that point, its palm within a hand's breadth across and the
     // height of a bottle up or down, or the thing floats beside the hand.
