@@ -29,13 +29,24 @@ public static class BodyMeshes
             var a = outerStart + (Down * stride) + s;
             var c = innerStart + (Down * stride) + s;
             var edge = new[] { a, a + 1, c + 1, c }.Select(i => b.Position(i)).ToArray();
-            var down = Vector3.Normalize(((edge[0] + edge[1]) / 2f) - ((edge[3] + edge[2]) / 2f) + new Vector3(0f, -0.002f, 0f));
+            // It faces on the way the shell runs at its end: down at the back, forwards along the face's opening.
+            // Wound to face that way too, or the edge beside the face is culled and shows through the hair.
+            var onward = (edge[0] - b.Position(a - stride)) + (edge[1] - b.Position(a + 1 - stride));
+            var down = Vector3.Normalize(onward);
             var k = b.VertexCount;
             foreach (var p in edge)
             {
                 b.AddVertex(p, down, Vector2.Zero);
             }
-            b.AddQuad(k, k + 1, k + 2, k + 3);
+            var wound = Vector3.Cross(edge[1] - edge[0], edge[2] - edge[0]);
+            if (Vector3.Dot(wound, down) >= 0f)
+            {
+                b.AddQuad(k, k + 1, k + 2, k + 3);
+            }
+            else
+            {
+                b.AddQuad(k, k + 3, k + 2, k + 1);
+            }
         }
         var mesh = b.ToMesh("Hair");
         mesh.colors = mesh.vertices.Select(Strand).ToArray();
@@ -97,7 +108,15 @@ public static class BodyMeshes
             for (var s = 0; s < Around; s++)
             {
                 var k = first + (d * stride) + s;
-                b.AddQuad(k, k + stride, k + stride + 1, k + 1);
+                // The inner shell is seen from inside the hair, so its triangles turn the other way.
+                if (facing > 0f)
+                {
+                    b.AddQuad(k, k + stride, k + stride + 1, k + 1);
+                }
+                else
+                {
+                    b.AddQuad(k, k + 1, k + stride + 1, k + stride);
+                }
             }
         }
         return first;

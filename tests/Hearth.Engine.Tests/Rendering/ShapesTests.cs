@@ -8,7 +8,7 @@ public class ShapesTests
 {
     // Watertight and consistently wound: with vertices joined by position, every edge a triangle runs along one way
     // is run along the other way by exactly one neighbour. Returns the edges that break the rule.
-    private static int OpenEdges(Mesh mesh)
+    internal static int OpenEdges(Mesh mesh)
     {
         var v = mesh.vertices;
         var t = mesh.triangles;
