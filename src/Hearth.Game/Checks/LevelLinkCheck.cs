@@ -29,6 +29,10 @@ public sealed class LevelLinkCheck : IContentCheck
         {
             CheckOrder(scene, controller, found);
         }
+        foreach (var level in levels)
+        {
+            CheckStars(scene, level, found);
+        }
         foreach (var call in scene.Sources.Calls)
         {
             if (call.argumentKind == EventArgumentKind.Int && call.target is not null && scene.Sources.Of(call) is { } site)
@@ -64,6 +68,27 @@ public sealed class LevelLinkCheck : IContentCheck
             {
                 Index(site, order[k], controller.levelInfo?.Length ?? 0, "level", found);
             }
+        }
+    }
+
+    // Star seconds, when a level sets them, rise from three stars to two and stay within the clock.
+    private static void CheckStars(BuiltScene scene, LevelInfo? level, List<ContentError> found)
+    {
+        if (level is null || (level.threeStarSeconds == 0f && level.twoStarSeconds == 0f))
+        {
+            return;
+        }
+        var clock = level.levelTimeInMinutes * 60f;
+        if (level.threeStarSeconds > 0f && level.threeStarSeconds < level.twoStarSeconds && level.twoStarSeconds <= clock)
+        {
+            return;
+        }
+        // At the value out of line: two stars past the clock (or unset), else three stars.
+        var field = level.twoStarSeconds > clock || level.twoStarSeconds <= 0f ? nameof(LevelInfo.twoStarSeconds) : nameof(LevelInfo.threeStarSeconds);
+        if ((scene.Sources.Of(level, field) ?? scene.Sources.Of(level)) is { } site)
+        {
+            found.Add(site.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"three stars up to {level.threeStarSeconds:0.#} s and two up to {level.twoStarSeconds:0.#} s of a {clock:0.#} s clock: they must rise from above 0 and stay within the clock")));
         }
     }
 

@@ -41,6 +41,14 @@ public class LinkCheckTests
             "Player Logic: PlayerAnimationAndPositionHandler.playerAnimations[1].positionIndex: there is no placement point 40 (placement points are 0..12)"
         },
         {
+            "levels/04-Dance.yaml", "threeStarSeconds: 15", "threeStarSeconds: 45",
+            "levelInfo.threeStarSeconds: three stars up to 45 s and two up to 25 s of a 60 s clock: they must rise from above 0 and stay within the clock"
+        },
+        {
+            "levels/04-Dance.yaml", "twoStarSeconds: 25", "twoStarSeconds: 65",
+            "levelInfo.twoStarSeconds: three stars up to 15 s and two up to 65 s of a 60 s clock: they must rise from above 0 and stay within the clock"
+        },
+        {
             "scenes/GamePlay.yaml", "levelsOrder: [", "levelsOrder: [99, ",
             $"Level Logic: GameController.levelsOrder[0]: there is no level 99 (levels are 0..{ShippedLevels - 1})"
         },
