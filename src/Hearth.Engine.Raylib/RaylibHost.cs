@@ -20,6 +20,9 @@ namespace Hearth.Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost : IDisposable, IWindowControl
 {
+    /// <summary>The least severe raylib messages shown while a window is open.</summary>
+    public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     private static RaylibHost? openHost;
 
     private readonly FrameTimer timer = new();
@@ -28,9 +31,6 @@ public sealed class RaylibHost : IDisposable, IWindowControl
     private bool seenFocus;
 
     private (int Width, int Height) windowedSize;
-
-    /// <summary>The least severe raylib messages shown while a window is open.</summary>
-    public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
     public RaylibHost(RaylibHostOptions? options = null) => Options = options ?? new RaylibHostOptions();
 
@@ -87,12 +87,7 @@ public sealed class RaylibHost : IDisposable, IWindowControl
             OpenWindow();
         }
         runtime = rt;
-        Window = new RaylibWindow(RL.GetScreenWidth(), RL.GetScreenHeight());
-        rt.Window = Window;
-        if (Options.Fullscreen)
-        {
-            ToggleFullscreen();
-        }
+        rt.Window = Window!;
         renderer = new RaylibRenderer(rt, this);
         rt.AddSystem(SystemOrder.Drawing, renderer);
         rt.SetService<IScreenCapture>(renderer);
@@ -145,6 +140,11 @@ public sealed class RaylibHost : IDisposable, IWindowControl
         // Escape is the game's back key, not a way to close the window.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(Math.Max(0, Options.TargetFps));
+        Window = new RaylibWindow(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (Options.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
     }
 
     /// <summary>Real seconds since the previous call (the first call: since the window opened).</summary>

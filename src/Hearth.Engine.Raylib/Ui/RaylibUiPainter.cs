@@ -28,10 +28,10 @@ namespace Hearth.Engine.Raylib.Ui;
 /// </summary>
 public sealed class RaylibUiPainter : IUiPainter, IDisposable
 {
-    // Pixel sizes atlases are rasterised at; a text of size s uses the smallest one not below s.
     /// <summary>Atlases of this pixel size and above hold only the code points drawn with them.</summary>
     public const int LargeAtlasSize = 64;
 
+    // Pixel sizes atlases are rasterised at; a text of size s uses the smallest one not below s.
     private static readonly int[] AtlasSizes = [8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 20, 22, 24, 26, 28, 30, 32, 35, 38, 42, 46, 50, 55, 60, 66, 72, 80, 88, 96, 106, 116, 128, 136, 144, 152, 160];
 
     private readonly string contentRoot;
