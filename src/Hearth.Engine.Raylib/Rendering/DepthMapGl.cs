@@ -4,7 +4,7 @@ namespace Hearth.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The few GL calls a shadow map needs that raylib does not bind: a depth texture that compares in the sampler (so one
-/// lookup gives a filtered 2×2 test), reads 1 beyond its edges (unshadowed), and a copy of a depth rectangle from one
+/// lookup gives a filtered 2×2 test), and a copy of a depth rectangle from one
 /// framebuffer to another. The texture calls are OpenGL 1.x entry points, found in the system's GL library; when it
 /// cannot be found the shadow map is not offered.
 /// </summary>
@@ -16,8 +16,7 @@ internal static unsafe class DepthMapGl
     private const int Linear = 0x2601;
     private const int WrapS = 0x2802;
     private const int WrapT = 0x2803;
-    private const int ClampToBorder = 0x812D;
-    private const int BorderColor = 0x1004;
+    private const int ClampToEdge = 0x812F;
     private const int CompareMode = 0x884C;
     private const int CompareFunc = 0x884D;
     private const int CompareRefToTexture = 0x884E;
@@ -33,12 +32,11 @@ internal static unsafe class DepthMapGl
     private static bool? loaded;
     private static delegate* unmanaged<int, uint, void> bindTexture;
     private static delegate* unmanaged<int, int, int, void> texParameteri;
-    private static delegate* unmanaged<int, int, float*, void> texParameterfv;
 
     /// <summary>True once the GL entry points are found; false on a system without them.</summary>
     public static bool Available => loaded ??= Load();
 
-    /// <summary>Makes a depth texture compare against a reference with bilinear filtering, and read as far away outside.</summary>
+    /// <summary>Makes a depth texture compare against a reference with bilinear filtering.</summary>
     public static void MakeComparing(uint texture)
     {
         if (!Available)
@@ -48,10 +46,10 @@ internal static unsafe class DepthMapGl
         bindTexture(Texture2D, texture);
         texParameteri(Texture2D, MinFilter, Linear);
         texParameteri(Texture2D, MagFilter, Linear);
-        texParameteri(Texture2D, WrapS, ClampToBorder);
-        texParameteri(Texture2D, WrapT, ClampToBorder);
-        var far = stackalloc float[4] { 1f, 1f, 1f, 1f };
-        texParameterfv(Texture2D, BorderColor, far);
+        // Clamped to the edge, not to a border colour: the map covers everything that stands still, and on a software
+        // rasteriser a border costs every lookup a test.
+        texParameteri(Texture2D, WrapS, ClampToEdge);
+        texParameteri(Texture2D, WrapT, ClampToEdge);
         texParameteri(Texture2D, CompareMode, CompareRefToTexture);
         texParameteri(Texture2D, CompareFunc, LessOrEqual);
         bindTexture(Texture2D, 0);
@@ -62,7 +60,8 @@ internal static unsafe class DepthMapGl
     {
         Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(x, y, width, height, x, y, width, height, DepthBufferBit);
+        // rlgl names them widths and heights, but hands the corners straight to glBlitFramebuffer, which takes far corners.
+        BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, DepthBufferBit);
         Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
     }
@@ -76,12 +75,10 @@ internal static unsafe class DepthMapGl
                 continue;
             }
             if (NativeLibrary.TryGetExport(library, "glBindTexture", out var bind)
-                && NativeLibrary.TryGetExport(library, "glTexParameteri", out var parameter)
-                && NativeLibrary.TryGetExport(library, "glTexParameterfv", out var parameters))
+                && NativeLibrary.TryGetExport(library, "glTexParameteri", out var parameter))
             {
                 bindTexture = (delegate* unmanaged<int, uint, void>)bind;
                 texParameteri = (delegate* unmanaged<int, int, int, void>)parameter;
-                texParameterfv = (delegate* unmanaged<int, int, float*, void>)parameters;
                 return true;
             }
         }
@@ -90,5 +87,5 @@ internal static unsafe class DepthMapGl
 
     // Raylib-cs binds this one without its arguments.
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }

@@ -282,8 +282,9 @@ public sealed class RenderWorld
     }
 
     /// <summary>
-    /// The box round every merged chunk that blocks the sun, as of the last <see cref="PrepareFrame"/>; false when none
-    /// does. The sun's shadow map is fitted to it once, so it holds still while the view moves.
+    /// The box round every merged chunk, casting or not, as of the last <see cref="PrepareFrame"/>; false when nothing
+    /// stands still. The sun's shadow map is fitted to it once, so it holds still while the view moves, and covers the
+    /// floors and walls that shadows fall on as well as what casts them.
     /// </summary>
     public bool StaticShadowBounds(out Bounds box)
     {
@@ -293,7 +294,7 @@ public sealed class RenderWorld
         for (var i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
-            if (!c.castShadows || c.layer == Camera.HeldLayer)
+            if (c.layer == Camera.HeldLayer)
             {
                 continue;
             }

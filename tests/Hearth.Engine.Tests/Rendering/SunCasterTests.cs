@@ -22,26 +22,25 @@ public sealed class SunCasterTests
     }
 
     [Fact]
-    public void The_static_shadow_box_holds_the_casters_and_leaves_the_shell_out()
+    public void The_static_shadow_box_holds_what_stands_still_and_casters_are_merged_apart()
     {
         using var rt = new Runtime();
         var world = RenderWorld.Of(rt);
-        // A big floor of the same material that casts nothing, and two pieces of furniture on it.
-        var floor = Place("floor", new Vector3(0f, -0.05f, 0f), new Vector3(40f, 0.1f, 40f), casts: false);
+        Assert.False(world.StaticShadowBounds(out _));
+        // A floor of the same material that casts nothing, two pieces of furniture on it, and what the player holds.
+        var floor = Place("floor", new Vector3(0f, -0.05f, 0f), new Vector3(12f, 0.1f, 10f), casts: false);
         var table = Place("table", new Vector3(1f, 0.4f, 1f), new Vector3(1f, 0.8f, 1f));
-        var shelf = Place("shelf", new Vector3(-2f, 1f, 3f), new Vector3(0.5f, 2f, 1f));
+        var shelf = Place("shelf", new Vector3(-2f, 1.5f, 3f), new Vector3(0.5f, 3f, 1f));
+        Place("held", new Vector3(0f, 9f, 0f), Vector3.One).gameObject.layer = Camera.HeldLayer;
         world.PrepareFrame();
 
         Assert.True(world.StaticShadowBounds(out var box));
-        Assert.Equal(Bounds.FromMinMax(new Vector3(-2.25f, 0f, 0.5f), new Vector3(1.5f, 2f, 3.5f)), box);
+        Assert.Equal(Bounds.FromMinMax(new Vector3(-6f, -0.1f, -5f), new Vector3(6f, 3f, 5f)), box);
         // Sharing a material does not put a caster and a non-caster in one merged mesh.
         Assert.NotSame(floor.chunk, table.chunk);
         Assert.Same(table.chunk, shelf.chunk);
-
-        table.castShadows = false;
-        shelf.castShadows = false;
-        world.PrepareFrame();
-        Assert.False(world.StaticShadowBounds(out _));
+        Assert.False(floor.chunk!.castShadows);
+        Assert.True(table.chunk!.castShadows);
     }
 
     [Fact]

@@ -140,6 +140,65 @@ public sealed class WindowRenderTests : IDisposable
     }
 
     [WindowFact]
+    public void The_sun_shadow_falls_behind_static_and_moving_casters_only_and_follows_what_moves()
+    {
+        using var rt = new Runtime();
+        using var host = OpenHidden(rt);
+        var world = RenderWorld.Of(rt);
+        var floor = Solid("floor", PrimitiveType.Plane, Vector3.Zero, Color.white).GetComponent<MeshRenderer>()!;
+        floor.castShadows = false;
+        floor.isStatic = true;
+        // A post that stays, and one that is carried about; both 2 m tall, under a sun 45° up shining towards +z, so
+        // each throws a shadow 2 m long behind it.
+        var post = Solid("post", PrimitiveType.Cube, new Vector3(0f, 1f, 0f), Color.white);
+        post.transform.localScale = new Vector3(1f, 2f, 1f);
+        post.GetComponent<MeshRenderer>()!.isStatic = true;
+        var carried = Solid("carried", PrimitiveType.Cube, new Vector3(3f, 1f, 0f), Color.white);
+        carried.transform.localScale = new Vector3(0.5f, 2f, 0.5f);
+        new GameObject("sun").AddComponent<Light>().transform.rotation = Rotation.Euler(45f, 0f, 0f);
+        var eye = Eye(Color.black);
+        eye.transform.position = new Vector3(0f, 9f, 0.5f);
+        eye.transform.rotation = Rotation.Euler(90f, 0f, 0f);
+        eye.fieldOfView = 70f;
+
+        Raylib_cs.Color At(Shot shot, Vector3 point)
+        {
+            var v = eye.WorldToViewportPoint(point);
+            return shot.AtFraction(v.X, 1f - v.Y);
+        }
+        Shot Frame(string name)
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                rt.Step(1 / 60.0);
+            }
+            return Capture(rt, host, Path.Combine(folder, name + ".png"));
+        }
+
+        var behindPost = new Vector3(0f, 0f, 1.5f);
+        var behindCarried = new Vector3(3f, 0f, 1.2f);
+        var behindMoved = new Vector3(-3f, 0f, 1.2f);
+        var open = new Vector3(-1.5f, 0f, -1.5f);
+        var postTop = new Vector3(0f, 2f, 0f);
+        var off = Frame("off");
+        world.sunShadows = true;
+        var on = Frame("on");
+        carried.transform.position = new Vector3(-3f, 1f, 0f);
+        var moved = Frame("moved");
+
+        static int Luma(Raylib_cs.Color c) => (c.R + c.G + c.B) / 3;
+        Assert.True(Luma(At(on, behindPost)) < Luma(At(off, behindPost)) - 20, $"behind the post: {At(off, behindPost)} without, {At(on, behindPost)} with shadows");
+        Assert.True(Luma(At(on, behindCarried)) < Luma(At(off, behindCarried)) - 20, $"behind the carried post: {At(on, behindCarried)}");
+        // Open floor and the lit top of the post (a face towards the sun must not shade itself) are as without.
+        Assert.InRange(Luma(At(on, open)) - Luma(At(off, open)), -3, 3);
+        Assert.InRange(Luma(At(on, postTop)) - Luma(At(off, postTop)), -3, 3);
+        // Carried away, its shadow goes with it and the floor it left is lit again.
+        Assert.InRange(Luma(At(moved, behindCarried)) - Luma(At(off, behindCarried)), -3, 3);
+        Assert.True(Luma(At(moved, behindMoved)) < Luma(At(off, behindMoved)) - 20, $"behind the moved post: {At(moved, behindMoved)}");
+        Assert.True(Luma(At(moved, behindPost)) < Luma(At(off, behindPost)) - 20, "the static shadow is lost once something moved");
+    }
+
+    [WindowFact]
     public void Texture_edits_reach_the_screen_and_screenshots_keep_earlier_files()
     {
         using var rt = new Runtime();
