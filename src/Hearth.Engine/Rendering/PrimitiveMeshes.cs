@@ -21,7 +21,7 @@ public static class PrimitiveMeshes
         return b.ToMesh("Cube");
     }
 
-    public static Mesh Sphere(float radius = 0.5f, int rings = 6, int segments = 8)
+    public static Mesh Sphere(float radius = 0.5f, int rings = 8, int segments = 16)
     {
         rings = Math.Max(2, rings);
         var profile = new (float Y, float R, Vector2 N)[rings + 1];
@@ -34,7 +34,7 @@ public static class PrimitiveMeshes
         return Revolve("Sphere", profile, segments, caps: false, 0f);
     }
 
-    public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int slices = 8)
+    public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int slices = 16)
     {
         var h = height * 0.5f;
         var profile = new (float Y, float R, Vector2 N)[]

@@ -10,8 +10,8 @@ public class MeshTests
     public static TheoryData<PrimitiveType, Vector3, int> Primitives => new()
     {
         { PrimitiveType.Cube, new Vector3(1, 1, 1), 12 },
-        { PrimitiveType.Sphere, new Vector3(1, 1, 1), 100 },
-        { PrimitiveType.Cylinder, new Vector3(1, 2, 1), 40 },
+        { PrimitiveType.Sphere, new Vector3(1, 1, 1), 256 },
+        { PrimitiveType.Cylinder, new Vector3(1, 2, 1), 64 },
         { PrimitiveType.Capsule, new Vector3(1, 2, 1), 100 },
         { PrimitiveType.Plane, new Vector3(10, 0, 10), 2 },
         { PrimitiveType.Quad, new Vector3(1, 1, 0), 2 },
