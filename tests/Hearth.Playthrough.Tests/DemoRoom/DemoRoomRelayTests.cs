@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.Engine.Animation;
 using Hearth.Engine.Core;
 using Hearth.Engine.UI;
 
@@ -21,6 +22,8 @@ public sealed class DemoRoomRelayTests : IDisposable
         rig.Frames(45);
     }
 
+    private static float LidAngle(Transform hinge) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(hinge.localRotation.W), 0f, 1f)) * 180f / MathF.PI;
+
     [Fact]
     public void Walking_onto_the_spots_in_turn_counts_them_and_the_last_one_finishes_the_tour()
     {
@@ -32,13 +35,20 @@ public sealed class DemoRoomRelayTests : IDisposable
         StandAt(2.0f, -1.2f);
         Assert.Equal("1 / 3", Counter);
 
+        var lid = rig.Find("Toy Chest/Lid Hinge").transform;
         StandAt(0.3f, -0.4f);
         Assert.Equal("2 / 3", Counter);
         Assert.False(rig.Shown("Tour/Spot 1"));
         StandAt(2.0f, -1.2f);
+        Assert.Equal(0f, LidAngle(lid), 1f);
         StandAt(2.0f, 2.0f);
         Assert.Equal("3 / 3", Counter);
         Assert.True(rig.Shown("HUD/Panel/Tour Done"));
+
+        // The tour's end opens the toy chest by its animator's Open, set through the relay's first boolean.
+        rig.Frames(60);
+        Assert.True(rig.Find("Toy Chest").GetComponent<Animator>()!.GetBool("Open"));
+        Assert.Equal(100f, LidAngle(lid), 2f);
         Assert.Empty(rig.Errors);
     }
 
