@@ -8,12 +8,14 @@ namespace Hearth.App.Autoplay;
 /// <summary>
 /// <c>hearth autoplay --free-mode</c>: opens free mode and uses every station to its finish, one after another, as
 /// many rounds as asked, through input alone; a station that cannot be finished (or that wins, pays or leaves free
-/// mode) fails the run.
+/// mode, or shows the clock) fails the run.
 /// </summary>
 public static class FreeModeRunner
 {
     // Well past the longest station; a use that takes longer is stuck.
     internal const int FramesPerUse = 60 * 60 * 3;
+
+    private const string ClockPath = "HUD/Timer";
 
     public static int Run(int rounds, bool headless, double? fixedDt, string? dataDir, TextWriter output, TextWriter? trace = null, ShotPlan? shots = null, bool verbose = false, AdsChoice? ads = null, (int Width, int Height)? window = null)
     {
@@ -91,6 +93,10 @@ public static class FreeModeRunner
                     driver.Tick();
                 }
                 session.Step(fixedDt);
+                if (Hud.Shown(ClockPath))
+                {
+                    return $"{group.name}, round {round}: the clock is showing in free mode";
+                }
             }
             hands.LetGo();
             // The reset comes a frame after the finish; a few more for the walk to settle.

@@ -231,6 +231,8 @@ public sealed class GameController : Behaviour
         ObjectSwitch.Set(mode.parentLevelObject, true);
         ObjectSwitch.SetAll(mode.objectsToEnable, true);
         ObjectSwitch.SetAll(mode.objectsToDisable, false);
+        // What free mode has no use for (the clock) stays off when an activity's end brings the interface back.
+        LevelHooks.UiToggles?.keepHidden(mode.objectsToDisable ?? []);
     }
 
     /// <summary>The objective screen's OK button.</summary>

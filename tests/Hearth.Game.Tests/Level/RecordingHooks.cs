@@ -1,3 +1,4 @@
+using Hearth.Engine.Core;
 using Hearth.Game.Common;
 
 namespace Hearth.Game.Tests.Level;
@@ -34,6 +35,8 @@ internal sealed class RecordingHooks : ILevelTaskActions, ILevelCamera, ILevelPl
     public void enableUI() => Calls.Add("enableUI");
 
     public void enableJoyStick() => Calls.Add("enableJoyStick");
+
+    public void keepHidden(GameObject?[] parts) => Calls.Add($"keepHidden {parts.Length}");
 
     public void showGameCompleteAd(bool showBanner) => Calls.Add($"showGameCompleteAd {showBanner}");
 

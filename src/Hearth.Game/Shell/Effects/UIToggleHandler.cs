@@ -38,6 +38,13 @@ public sealed class UIToggleHandler : Behaviour, ILevelUiToggles
 
     public void disableUI() => SwitchInterface(false);
 
+    /// <summary>Parts the current play has no use for (free mode's clock): off now, and no longer shown by <see cref="enableUI"/>.</summary>
+    public void keepHidden(GameObject?[] parts)
+    {
+        objectsToDisable = (objectsToDisable ?? []).Where(o => !parts.Contains(o)).ToArray();
+        SetAll(parts, false);
+    }
+
     public void enableUI() => SwitchInterface(true);
 
     public void disableJoyStick() => SwitchJoyStick(false);
