@@ -92,7 +92,9 @@ public static class SceneFrameBench
                 {
                     leg = Walk(player.transform, walker, leg);
                 }
+                var cpu = Environment.CpuUsage.TotalTime;
                 runtime.Step(FrameSeconds);
+                samples[v].Cpu.Add((Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds);
                 samples[v].Add(runtime.LastUpdateSeconds * 1000.0, runtime.LastRenderSeconds * 1000.0, painter?.TextureSwitches ?? 0, host?.Renderer.LastFrame ?? default);
                 samples[v].Covered.Add((painter?.CoveredPixels ?? 0) / ((double)(window?.Width ?? 1280) * (window?.Height ?? 720)));
             }
@@ -110,6 +112,7 @@ public static class SceneFrameBench
             output.WriteLine(Line("update", only.Update));
             output.WriteLine(Line("render", only.Render));
             output.WriteLine(Line("frame ", only.Frame));
+            output.WriteLine(Line("cpu   ", only.Cpu) + " (all threads, the rasteriser's included: steadier than wall time on a loaded machine)");
             if (painter is not null)
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"interface texture changes (draw calls): median {Median(only.Switches):F0} a frame"));
@@ -165,16 +168,18 @@ public static class SceneFrameBench
     private static void WriteBreakdown(TextWriter output, RenderParts[] variants, Samples[] samples, RenderParts always)
     {
         var whole = Median(samples[0].Frame);
-        output.WriteLine("left out      update   render    frame     p95   saves");
+        var wholeCpu = Median(samples[0].Cpu);
+        output.WriteLine("left out      update   render    frame     p95   saves      cpu   saves");
         for (var v = 0; v < variants.Length; v++)
         {
             var s = samples[v];
             var name = v == 0 ? "nothing" : FrameParts.Describe(variants[v] & ~always);
             var frame = Median(s.Frame);
+            var cpu = Median(s.Cpu);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name,-12} {Median(s.Update),7:F2} {Median(s.Render),8:F2} {frame,8:F2} {Percentile(s.Frame, 0.95),7:F2} {(v == 0 ? "" : $"{whole - frame,7:F2}")}"));
+                $"{name,-12} {Median(s.Update),7:F2} {Median(s.Render),8:F2} {frame,8:F2} {Percentile(s.Frame, 0.95),7:F2} {(v == 0 ? "       " : $"{whole - frame,7:F2}")} {cpu,8:F2} {(v == 0 ? "" : $"{wholeCpu - cpu,7:F2}")}"));
         }
-        output.WriteLine("(milliseconds, medians; saves: the whole frame's median less this one's)");
+        output.WriteLine("(milliseconds, medians; saves: the whole frame's median less this one's; cpu: processor time of all threads a frame)");
     }
 
     private static string Line(string what, List<double> samples) =>
@@ -206,6 +211,8 @@ public static class SceneFrameBench
         public List<double> Culled { get; } = new(capacity);
 
         public List<double> Covered { get; } = new(capacity);
+
+        public List<double> Cpu { get; } = new(capacity);
 
         public void Add(double update, double render, int switches, FrameStats drawn)
         {
