@@ -23,13 +23,26 @@ namespace Hearth.Engine.Raylib.Ui;
 /// up hold only the code points drawn with them, added before the text that needs them is drawn: rasterising every
 /// base code point at title sizes took tens of milliseconds of the first frame. Scroll views clip with the scissor.
 /// Every change of texture starts a new draw call, so filled rectangles are drawn from the white corner raylib leaves
-/// in each font atlas, with the atlas the last text used: a button's face and its label go out in one draw.
+/// in each font atlas, with the atlas the last text used: a button's face and its label go out in one draw. Large
+/// fills (a dialog's dimming of the whole window) are drawn apart with a shader that reads no texture: on a software
+/// rasteriser the filtered read of that white corner is most of what each of their pixels costs.
 /// Call <see cref="Unload"/> while the window still exists.
 /// </summary>
 public sealed class RaylibUiPainter : IUiPainter, IDisposable
 {
     /// <summary>Atlases of this pixel size and above hold only the code points drawn with them.</summary>
     public const int LargeAtlasSize = 64;
+
+    // From this many pixels a fill is drawn on its own with the flat shader; below it, the saved draw call is worth more.
+    private const float FlatFillArea = 40_000f;
+
+    private const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+
+        void main() { finalColor = fragColor; }
+        """;
 
     // Pixel sizes atlases are rasterised at; a text of size s uses the smallest one not below s.
     private static readonly int[] AtlasSizes = [8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 20, 22, 24, 26, 28, 30, 32, 35, 38, 42, 46, 50, 55, 60, 66, 72, 80, 88, 96, 106, 116, 128, 136, 144, 152, 160];
@@ -46,6 +59,8 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     private RTexture? whiteAtlas;
     private uint shapesTexture;
     private bool? atlasesHaveWhiteCorner;
+    private Shader flat;
+    private bool flatLoaded;
 
     /// <param name="contentRoot">The content folder font paths are relative to.</param>
     /// <param name="textures">The window's shared GPU textures (the renderer's cache), so each texture is uploaded once.</param>
@@ -97,14 +112,36 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         {
             return;
         }
+        CoveredPixels += rect.width * rect.height;
+        var target = new Rectangle(rect.x, screenHeight - rect.yMax, rect.width, rect.height);
+        if (rect.width * rect.height >= FlatFillArea)
+        {
+            FlatFill(target, color);
+            return;
+        }
         if (whiteAtlas is { } atlas && atlas.Id != shapesTexture)
         {
             RL.SetShapesTexture(atlas, new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1));
             shapesTexture = atlas.Id;
         }
         Use(whiteAtlas?.Id ?? defaultShapes.Id);
-        CoveredPixels += rect.width * rect.height;
-        RL.DrawRectangleRec(new Rectangle(rect.x, screenHeight - rect.yMax, rect.width, rect.height), ColorBytes.ToRaylib(color));
+        RL.DrawRectangleRec(target, ColorBytes.ToRaylib(color));
+    }
+
+    // A draw call of its own: what is queued goes first, and the next thing drawn starts a new batch.
+    private void FlatFill(Rectangle target, EngineColor color)
+    {
+        if (!flatLoaded)
+        {
+            flat = RL.LoadShaderFromMemory(null, FlatFragment);
+            flatLoaded = true;
+        }
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginShaderMode(flat);
+        RL.DrawRectangleRec(target, ColorBytes.ToRaylib(color));
+        RL.EndShaderMode();
+        TextureSwitches++;
+        lastTexture = 0;
     }
 
     public void DrawImage(EngineTexture texture, Rect rect, Rect uv, EngineColor color)
@@ -308,6 +345,11 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     public void Unload()
     {
         ResetShapes();
+        if (flatLoaded)
+        {
+            RL.UnloadShader(flat);
+            flatLoaded = false;
+        }
         foreach (var face in faces.Values)
         {
             face.Unload();
