@@ -4,7 +4,8 @@ namespace Hearth.Engine.Rendering;
 
 /// <summary>
 /// Keeps static mesh renderers merged per material, layer and shadow casting into chunks of about <see cref="ObjectsPerChunk"/>
-/// objects that sit near each other, so few draw calls cover them and whole chunks can be culled. Each frame it checks
+/// objects that sit near each other, no further apart than <see cref="MaxChunkSpan"/>, so few draw calls cover them,
+/// whole chunks can be culled and each is shaded only with the lamps of the room or two it lies in. Each frame it checks
 /// every member against what was merged (material, layer, mesh, pose) and rebuilds only the chunks that changed.
 /// </summary>
 public sealed class StaticBatcher
@@ -13,6 +14,12 @@ public sealed class StaticBatcher
 
     /// <summary>Keeps merged meshes under the 16-bit index limit of common GPU paths.</summary>
     public const int MaxVerticesPerChunk = 60_000;
+
+    /// <summary>
+    /// Metres the centres of one chunk's objects may spread along any axis: about a room, so a floor, ceiling or wall
+    /// colour shared through the house is cut room by room instead of being one chunk every lamp reaches.
+    /// </summary>
+    public const float MaxChunkSpan = 4f;
 
     private readonly List<StaticChunk> chunks = new();
     private readonly List<MeshRenderer> pending = new();
@@ -127,7 +134,9 @@ public sealed class StaticBatcher
             lo = Vector3.Min(lo, sorting[i].Center);
             hi = Vector3.Max(hi, sorting[i].Center);
         }
-        if (count <= 1 || (count <= ObjectsPerChunk && vertices <= MaxVerticesPerChunk))
+        var extent = hi - lo;
+        var span = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z));
+        if (count <= 1 || (count <= ObjectsPerChunk && vertices <= MaxVerticesPerChunk && span <= MaxChunkSpan))
         {
             var first = sorting[start].Renderer;
             var chunk = new StaticChunk(first.sharedMaterial ?? fallback, first.gameObject.layer, first.castShadows, ++serial);
@@ -139,10 +148,9 @@ public sealed class StaticBatcher
             }
             return;
         }
-        var extent = hi - lo;
         var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
         sorting.Sort(start, count, AxisOrder[axis]);
-        var needed = Math.Max((count + ObjectsPerChunk - 1) / ObjectsPerChunk, (vertices + MaxVerticesPerChunk - 1) / MaxVerticesPerChunk);
+        var needed = Math.Max(2, Math.Max((count + ObjectsPerChunk - 1) / ObjectsPerChunk, (vertices + MaxVerticesPerChunk - 1) / MaxVerticesPerChunk));
         var left = Math.Clamp(count * (needed / 2) / needed, 1, count - 1);
         Split(start, left, fallback);
         Split(start + left, count - left, fallback);

@@ -33,7 +33,8 @@ public class StaticBatchingTests
         using var rt = new Runtime();
         var mesh = PrimitiveMeshes.Box();
         Material[] materials = [new("a"), new("b")];
-        var renderers = Grid(12, materials, mesh);
+        // Close enough that only the object limit cuts them.
+        var renderers = Grid(12, materials, mesh, spacing: 0.3f);
         var world = RenderWorld.Of(rt);
         world.PrepareFrame();
 
@@ -62,6 +63,25 @@ public class StaticBatchingTests
         var field = 29f * 2f;
         // A chunk of 30 neighbours covers about 30 cells of the 900: far less than a strip across the field.
         Assert.All(world.Batcher.Chunks, c => Assert.True(c.bounds.size.X * c.bounds.size.Z < field * field / 8f, $"chunk spans {c.bounds.size}"));
+    }
+
+    [Fact]
+    public void A_material_spread_through_a_house_is_cut_into_room_sized_chunks()
+    {
+        using var rt = new Runtime();
+        // Twelve floor boards in a row, 12 m from end to end: few enough for one chunk, too far apart for it.
+        var oak = new Material("oak");
+        for (var i = 0; i < 12; i++)
+        {
+            Place(new Vector3(i, 0, 0), oak, PrimitiveMeshes.Box());
+        }
+        var world = RenderWorld.Of(rt);
+        world.PrepareFrame();
+
+        var chunks = world.Batcher.Chunks;
+        Assert.True(chunks.Count >= 3, $"{chunks.Count} chunks");
+        Assert.All(chunks, c => Assert.InRange(c.bounds.size.X, 1f, StaticBatcher.MaxChunkSpan + 1f));
+        Assert.Equal(12, chunks.Sum(c => c.Members.Count));
     }
 
     [Fact]
