@@ -1,6 +1,8 @@
 using System.Numerics;
 using Hearth.Engine.Core;
+using Hearth.Engine.Raylib.Ui;
 using Hearth.Engine.Rendering;
+using Hearth.Engine.UI;
 using Camera3D = Raylib_cs.Camera3D;
 using CameraProjection = Raylib_cs.CameraProjection;
 using MaterialMapIndex = Raylib_cs.MaterialMapIndex;
@@ -19,7 +21,7 @@ namespace Hearth.Engine.Raylib.Rendering;
 /// presents. Front faces wind clockwise on screen (the scene is left-handed and cameras mirror Z), so while drawing
 /// the scene the culled face is GL's front face.
 /// </summary>
-public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
+public sealed class RaylibRenderer : IFrameSystem, IScreenCapture, IWaitingScene
 {
     private const long SweepEveryFrames = 300;
     private const long MaxIdleFrames = 1800;
@@ -40,6 +42,7 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
     private readonly float[] pointRanges = new float[LitShader.MaxPointLights];
     private int pointCount;
     private bool contactShading;
+    private (bool Waiting, int Width, int Height, bool Smooth) present;
     private bool sunShadowing;
     private readonly GpuMeshes meshes = new();
     private readonly TextFonts fonts;
@@ -83,6 +86,19 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
 
     /// <summary>Paths written by screenshots, oldest first; for callers that wait for a file.</summary>
     public event Action<string>? ScreenshotWritten;
+
+    bool IWaitingScene.Waiting => present.Waiting;
+
+    void IWaitingScene.Present(Vector4 veil)
+    {
+        if (!present.Waiting)
+        {
+            return;
+        }
+        present.Waiting = false;
+        Rlgl.DrawRenderBatchActive();
+        target.Present(present.Width, present.Height, present.Smooth, veil);
+    }
 
     public void Run(Runtime rt, FramePhase phase)
     {
@@ -149,12 +165,22 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture
         if (offScreen)
         {
             target.End();
-            target.Present(windowWidth, windowHeight, smooth);
+            present = (true, windowWidth, windowHeight, smooth);
+            // The interface's painter brings the view before it first draws; without one it comes at once.
+            if ((off & RenderParts.Interface) == 0 && runtime.GetService<UiSystem>()?.Painter is RaylibUiPainter painter)
+            {
+                painter.Scene = this;
+            }
+            else
+            {
+                ((IWaitingScene)this).Present(Vector4.Zero);
+            }
         }
         if ((off & RenderParts.Interface) == 0)
         {
             DrawOverlays();
         }
+        ((IWaitingScene)this).Present(Vector4.Zero);
         if (screenshots.Count > 0)
         {
             Capture();

@@ -8,7 +8,9 @@ namespace Hearth.Engine.Raylib.Rendering;
 /// <summary>
 /// The off-screen picture the 3D view is drawn into when it renders below the window's resolution, and the pass that
 /// brings it to the window: bilinear filtering, with a light edge-smoothing filter when asked (a render texture has
-/// no multisampling here). The interface is drawn afterwards straight into the window at full resolution.
+/// no multisampling here). The interface is drawn afterwards straight into the window at full resolution; a veil it
+/// would lay over the whole window first (a dialog's dimming) is mixed in by this pass instead, which writes every
+/// pixel anyway, so the veil costs no pass of its own.
 /// </summary>
 internal sealed class SceneTarget
 {
@@ -19,6 +21,7 @@ internal sealed class SceneTarget
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
+        uniform vec4 veil;
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
@@ -36,21 +39,38 @@ internal sealed class SceneTarget
             float range = hi - lo;
             if (range < max(0.04, hi * 0.1))
             {
-                finalColor = vec4(c, 1.0);
+                finalColor = vec4(mix(c, veil.rgb, veil.a), 1.0);
                 return;
             }
             float across = abs(ln + ls - 2.0 * lc);
             float along = abs(le + lw - 2.0 * lc);
             vec3 side = across >= along ? (n + s) * 0.5 : (e + w) * 0.5;
             float amount = clamp(max(across, along) / range, 0.0, 1.0) * 0.5;
-            finalColor = vec4(mix(c, side, amount), 1.0);
+            finalColor = vec4(mix(mix(c, side, amount), veil.rgb, veil.a), 1.0);
+        }
+        """;
+
+    // The plain copy, with the veil mixed in as the interface's blending would have.
+    private const string VeilFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 veil;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(mix(texture(texture0, fragTexCoord).rgb, veil.rgb, veil.a), 1.0);
         }
         """;
 
     private Picture scene;
     private Picture smoothed;
     private Shader smooth;
+    private Shader veiled;
     private int texelLoc = -1;
+    private int smoothVeilLoc = -1;
+    private int veilLoc = -1;
     private bool smoothLoaded;
 
     /// <summary>Starts drawing the 3D view into a picture of the given size.</summary>
@@ -69,9 +89,10 @@ internal sealed class SceneTarget
 
     /// <summary>
     /// Brings the view to the window: smoothed at its own size first when asked (straight into the window when the
-    /// sizes match), then scaled up with bilinear filtering.
+    /// sizes match), then scaled up with bilinear filtering; <paramref name="veil"/> (straight alpha, 0 for none) is
+    /// mixed over it on the way.
     /// </summary>
-    public void Present(int windowWidth, int windowHeight, bool smoothEdges)
+    public void Present(int windowWidth, int windowHeight, bool smoothEdges, Vector4 veil)
     {
         var shown = scene;
         if (smoothEdges)
@@ -82,9 +103,10 @@ internal sealed class SceneTarget
                 smoothed.Ensure(scene.Width, scene.Height, TextureFilter.Bilinear);
                 RL.BeginTextureMode(smoothed.Target);
             }
-            LoadSmooth();
+            LoadShaders();
             RL.BeginShaderMode(smooth);
             RL.SetShaderValue(smooth, texelLoc, new Vector2(1f / scene.Width, 1f / scene.Height), ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(smooth, smoothVeilLoc, direct ? veil : Vector4.Zero, ShaderUniformDataType.Vec4);
             Copy(scene, scene.Width, scene.Height);
             RL.EndShaderMode();
             if (direct)
@@ -94,7 +116,16 @@ internal sealed class SceneTarget
             End();
             shown = smoothed;
         }
+        if (veil.W <= 0f)
+        {
+            Copy(shown, windowWidth, windowHeight);
+            return;
+        }
+        LoadShaders();
+        RL.BeginShaderMode(veiled);
+        RL.SetShaderValue(veiled, veilLoc, veil, ShaderUniformDataType.Vec4);
         Copy(shown, windowWidth, windowHeight);
+        RL.EndShaderMode();
     }
 
     // Render textures come out upside down: a negative source height turns them back.
@@ -107,7 +138,7 @@ internal sealed class SceneTarget
         Rlgl.EnableColorBlend();
     }
 
-    private void LoadSmooth()
+    private void LoadShaders()
     {
         if (smoothLoaded)
         {
@@ -116,6 +147,9 @@ internal sealed class SceneTarget
         smoothLoaded = true;
         smooth = RL.LoadShaderFromMemory(null, SmoothFragment);
         texelLoc = RL.GetShaderLocation(smooth, "texel");
+        smoothVeilLoc = RL.GetShaderLocation(smooth, "veil");
+        veiled = RL.LoadShaderFromMemory(null, VeilFragment);
+        veilLoc = RL.GetShaderLocation(veiled, "veil");
     }
 
     public void Unload()
@@ -125,6 +159,7 @@ internal sealed class SceneTarget
         if (smoothLoaded)
         {
             RL.UnloadShader(smooth);
+            RL.UnloadShader(veiled);
             smoothLoaded = false;
         }
     }

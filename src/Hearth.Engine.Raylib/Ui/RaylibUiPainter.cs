@@ -25,7 +25,10 @@ namespace Hearth.Engine.Raylib.Ui;
 /// Every change of texture starts a new draw call, so filled rectangles are drawn from the white corner raylib leaves
 /// in each font atlas, with the atlas the last text used: a button's face and its label go out in one draw. Large
 /// fills (a dialog's dimming of the whole window) are drawn apart with a shader that reads no texture: on a software
-/// rasteriser the filtered read of that white corner is most of what each of their pixels costs.
+/// rasteriser the filtered read of that white corner is most of what each of their pixels costs. The first fill
+/// over the whole window, when only a few small fills, white shapes and texts (a crosshair, a label) came before it, is mixed into
+/// the pass that brings the 3D view to the window (see <see cref="Scene"/>), and those are drawn after it tinted
+/// towards the veil's colour as far as it covers them, which is what blending them under it would have given.
 /// Call <see cref="Unload"/> while the window still exists.
 /// </summary>
 public sealed class RaylibUiPainter : IUiPainter, IDisposable
@@ -35,6 +38,8 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     // From this many pixels a fill is drawn on its own with the flat shader; below it, the saved draw call is worth more.
     private const float FlatFillArea = 40_000f;
+
+    private const int MaxHeld = 64;
 
     private const string FlatFragment = """
         #version 330
@@ -51,7 +56,11 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     private readonly Func<EngineTexture, RTexture> textures;
     private readonly Dictionary<Font, Face> faces = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
+    private int screenWidth;
     private int screenHeight;
+    // Fills, white shapes and texts held back while the view waits, in order: a veil may still come to go under them.
+    private readonly List<Held> held = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineTexture, WhiteCheck> whiteness = new();
     private uint lastTexture;
     private RTexture defaultShapes;
     private Rectangle defaultShapesRect;
@@ -79,13 +88,18 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     /// <summary>How often the texture drawn with changed during the last frame (each change is a draw call).</summary>
     public int TextureSwitches { get; private set; }
 
+    /// <summary>The 3D view still to be brought to the window under the interface, if any; the first thing drawn brings it.</summary>
+    internal IWaitingScene? Scene { get; set; }
+
     /// <summary>Pixels the last frame's rectangles and images covered, overlaps counted each time (text left out).</summary>
     public double CoveredPixels { get; private set; }
 
     public void Begin(int screenWidth, int screenHeight)
     {
+        this.screenWidth = screenWidth;
         this.screenHeight = screenHeight;
         clips.Clear();
+        held.Clear();
         TextureSwitches = 0;
         CoveredPixels = 0;
         lastTexture = 0;
@@ -114,7 +128,26 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         }
         CoveredPixels += rect.width * rect.height;
         var target = new Rectangle(rect.x, screenHeight - rect.yMax, rect.width, rect.height);
-        if (rect.width * rect.height >= FlatFillArea)
+        if (Scene is { Waiting: true } scene && clips.Count == 0)
+        {
+            if (rect.xMin <= 0f && rect.yMin <= 0f && rect.xMax >= screenWidth && rect.yMax >= screenHeight)
+            {
+                Veil(scene, color);
+                return;
+            }
+            if (rect.width * rect.height < FlatFillArea && held.Count < MaxHeld)
+            {
+                held.Add(new Held(target, color, null, default, null));
+                return;
+            }
+        }
+        Ready();
+        Fill(target, color);
+    }
+
+    private void Fill(Rectangle target, EngineColor color)
+    {
+        if (target.Width * target.Height >= FlatFillArea)
         {
             FlatFill(target, color);
             return;
@@ -126,6 +159,69 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         }
         Use(whiteAtlas?.Id ?? defaultShapes.Id);
         RL.DrawRectangleRec(target, ColorBytes.ToRaylib(color));
+    }
+
+    // The view comes with the veil mixed in; what was held back lies under it, so it takes the veil's colour.
+    private void Veil(IWaitingScene scene, EngineColor veil)
+    {
+        var v = ColorBytes.ToRaylib(veil);
+        scene.Present(new Vector4(v.R, v.G, v.B, v.A) / 255f);
+        var share = v.A / 255f;
+        var (vr, vg, vb) = (v.R / 255f, v.G / 255f, v.B / 255f);
+        foreach (var h in held)
+        {
+            var c = h.Color;
+            Draw(h with { Color = new EngineColor(c.r + ((vr - c.r) * share), c.g + ((vg - c.g) * share), c.b + ((vb - c.b) * share), c.a) });
+        }
+        held.Clear();
+    }
+
+    // Whatever else draws first brings the waiting view, then what was held back for a veil that did not come.
+    private void Ready()
+    {
+        if (Scene is not { Waiting: true } scene)
+        {
+            return;
+        }
+        scene.Present(Vector4.Zero);
+        foreach (var h in held)
+        {
+            Draw(h);
+        }
+        held.Clear();
+    }
+
+    private void Draw(in Held h)
+    {
+        if (h.Text is { } t)
+        {
+            DrawText(t.Font, t.Style, t.Size, h.Color, t.Text, t.TopLeft);
+        }
+        else if (h.Image is { } image)
+        {
+            PaintImage(image, h.Source, h.Target, h.Color);
+        }
+        else
+        {
+            Fill(h.Target, h.Color);
+        }
+    }
+
+    // A texture whose every texel is white (any alpha): tinting it towards a colour tints the shape it draws alike.
+    private bool IsWhite(EngineTexture texture)
+    {
+        var check = whiteness.GetOrCreateValue(texture);
+        if (check.Version != texture.Version)
+        {
+            var pixels = texture.Pixels;
+            var white = true;
+            for (var i = 0; white && i + 3 < pixels.Length; i += 4)
+            {
+                white = pixels[i] == 255 && pixels[i + 1] == 255 && pixels[i + 2] == 255;
+            }
+            (check.Version, check.White) = (texture.Version, white);
+        }
+        return check.White;
     }
 
     // A draw call of its own: what is queued goes first, and the next thing drawn starts a new batch.
@@ -146,11 +242,22 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public void DrawImage(EngineTexture texture, Rect rect, Rect uv, EngineColor color)
     {
-        var gpu = textures(texture);
         var source = new Rectangle(uv.x * texture.width, uv.y * texture.height, uv.width * texture.width, uv.height * texture.height);
         var target = new Rectangle(rect.x, screenHeight - rect.yMax, rect.width, rect.height);
-        Use(gpu.Id);
         CoveredPixels += rect.width * rect.height;
+        if (Scene is { Waiting: true } && clips.Count == 0 && rect.width * rect.height < FlatFillArea && held.Count < MaxHeld && IsWhite(texture))
+        {
+            held.Add(new Held(target, color, texture, source, null));
+            return;
+        }
+        Ready();
+        PaintImage(texture, source, target, color);
+    }
+
+    private void PaintImage(EngineTexture texture, Rectangle source, Rectangle target, EngineColor color)
+    {
+        var gpu = textures(texture);
+        Use(gpu.Id);
         RL.DrawTexturePro(gpu, source, target, Vector2.Zero, 0f, ColorBytes.ToRaylib(color));
     }
 
@@ -161,6 +268,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         {
             return;
         }
+        Ready();
         var id = texture is null ? Rlgl.GetTextureIdDefault() : textures(texture).Id;
         // rlBegin resets the texture when the draw mode changes and rlSetTexture can split a batch into a quad-mode
         // draw; starting from an empty batch avoids both (triangle lists are rare: radial fills).
@@ -202,6 +310,13 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         {
             return;
         }
+        // Glyphs are white shapes in their atlas, so a text can wait for a veil as they do.
+        if (Scene is { Waiting: true } && clips.Count == 0 && held.Count < MaxHeld)
+        {
+            held.Add(new Held(default, color, null, default, new HeldText(font, style, size, text, topLeft)));
+            return;
+        }
+        Ready();
         var face = FaceOf(font);
         var tint = ColorBytes.ToRaylib(color);
         if (face.Metrics is null)
@@ -248,6 +363,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public void PushClip(Rect rect)
     {
+        Ready();
         var x0 = (int)MathF.Floor(rect.xMin);
         var x1 = (int)MathF.Ceiling(rect.xMax);
         var top = (int)MathF.Floor(screenHeight - rect.yMax);
@@ -288,6 +404,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public void End()
     {
+        Ready();
         if (clips.Count > 0)
         {
             clips.Clear();
@@ -622,4 +739,15 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     // CodePoints: what a large atlas was asked to hold; null for one holding the face's loaded set.
     private readonly record struct Atlas(RFont Font, bool Valid, HashSet<int>? CodePoints);
+
+    /// <summary>A fill (no image, no text), a white image or a text held back, with where it goes and its tint.</summary>
+    private readonly record struct Held(Rectangle Target, EngineColor Color, EngineTexture? Image, Rectangle Source, HeldText? Text);
+
+    private sealed record HeldText(Font Font, FontStyle Style, float Size, string Text, Vector2 TopLeft);
+
+    private sealed class WhiteCheck
+    {
+        public int Version = -1;
+        public bool White;
+    }
 }

@@ -3,6 +3,7 @@ using Hearth.App;
 using Hearth.Engine.Core;
 using Hearth.Engine.Raylib;
 using Hearth.Engine.Raylib.Ui;
+using Hearth.Engine.Rendering;
 using Hearth.Engine.UI;
 using Hearth.Playthrough.Tests.Window;
 using RL = Raylib_cs.Raylib;
@@ -133,6 +134,63 @@ public sealed class PainterWindowTests : IDisposable
         finally
         {
             RL.UnloadImage(image);
+        }
+    }
+
+    // A dialog's veil over the whole window is mixed into the pass that brings the 3D view to the window, and what the
+    // interface drew before it is drawn after it tinted as the veil would have: the picture must be what blending in
+    // order gives, whichever way the view reaches the window.
+    [WindowFact]
+    public void A_veil_over_the_whole_window_darkens_the_view_and_what_was_drawn_before_it_alike()
+    {
+        using var rt = new Runtime();
+        using var host = new RaylibHost(new RaylibHostOptions { Width = 1280, Height = 720, Hidden = true, VSync = false, TargetFps = 0 });
+        host.Open(rt);
+        using var painter = new RaylibUiPainter(ContentLocator.Find(null), host.Renderer.Textures.Get);
+        UiSystem.Install(rt, painter);
+        var sky = new Color(0.2f, 0.5f, 0.3f);
+        var eye = new GameObject("eye").AddComponent<Camera>();
+        eye.clearFlags = CameraClearFlags.SolidColor;
+        eye.backgroundColor = sky;
+        var red = new Color(0.9f, 0.1f, 0.1f, 0.8f);
+        var veil = new Color(0.1f, 0.05f, 0f, 0.4f);
+        var hud = UiFactory.CreateCanvas("Hud", 0, new Vector2(1280, 720)).transform;
+        Box(hud, 100, 100, 40, 40, red);
+        var label = Label(hud, "Level 1", 100, 400, 300, 60, 40, TextAnchor.MiddleLeft);
+        var dialog = UiFactory.CreateCanvas("Dialog", 1, new Vector2(1280, 720)).transform;
+        UiFactory.CreatePanel(dialog, "veil", veil);
+        Box(dialog, 300, 100, 40, 40, Color.blue);
+
+        static Color Over(Color under, Color c) => new(under.r + ((c.r - under.r) * c.a), under.g + ((c.g - under.g) * c.a), under.b + ((c.b - under.b) * c.a));
+        var world = RenderWorld.Of(rt);
+        foreach (var (scale, smooth) in new[] { (1f, true), (0.5f, true), (0.5f, false) })
+        {
+            world.renderScale = scale;
+            world.smoothEdges = smooth;
+            rt.Step(1 / 60.0);
+            var shot = host.RequestScreenshot(Path.Combine(folder, $"veil-{scale}-{smooth}.png"), 1, overwrite: true);
+            rt.Step(1 / 60.0);
+            Assert.NotNull(shot);
+            var image = RL.LoadImage(shot);
+            try
+            {
+                void Near(Color expected, int x, int y)
+                {
+                    var c = PixelAt(image, x, y);
+                    var off = MathF.Max(MathF.Abs(c.r - expected.r), MathF.Max(MathF.Abs(c.g - expected.g), MathF.Abs(c.b - expected.b)));
+                    Assert.True(off <= 3 / 255f, $"at {x},{y} (scale {scale}, smoothed {smooth}): {c}, expected {expected}");
+                }
+                Near(Over(sky, veil), 640, 360);
+                Near(Over(Over(sky, red), veil), 120, 120);
+                Near(Color.blue, 320, 120);
+                var ink = Ink(image, label.rectTransform.screenRect);
+                var veiledWhite = Over(Color.white, veil);
+                Assert.InRange(ink.Brightest, ((veiledWhite.r + veiledWhite.g + veiledWhite.b) / 3f) - 0.03f, ((veiledWhite.r + veiledWhite.g + veiledWhite.b) / 3f) + 0.01f);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
         }
     }
 
