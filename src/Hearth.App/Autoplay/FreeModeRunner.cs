@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Hearth.Engine.Core;
+using Hearth.Game.Common;
 using Hearth.Game.Level;
+using Hearth.Game.Player.Animation;
+using Hearth.Game.Player.Interaction;
 
 namespace Hearth.App.Autoplay;
 
@@ -112,6 +115,10 @@ public static class FreeModeRunner
             {
                 return $"{group.name}, round {round}: a station's marker was not ready again after the finish";
             }
+            if (HeldByTheMother() is { } held)
+            {
+                return $"{group.name}, round {round}: the mother still holds {held.name} after the finish";
+            }
             usesOf[group] = round;
             uses++;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"used {group.name} in {Hearth.Engine.Time.Time.time - begun:F1} s (round {round})"));
@@ -123,4 +130,10 @@ public static class FreeModeRunner
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"free mode: {uses} uses of {groups.Count} stations in {Hearth.Engine.Time.Time.time - started:F1} s"));
         return null;
     }
+
+    // A prop an action put in the mother's hands (the glass of shake), left out for the next station's pose.
+    private static GameObject? HeldByTheMother() =>
+        PlayerAnimationAndPositionHandler.Instance?.player is { } mother && mother
+            ? mother.GetComponentsInChildren<ObjectDefiner>(true).FirstOrDefault(d => d.object_Type != Object_Type.GlowingObject && d.gameObject.activeSelf)?.gameObject
+            : null;
 }
