@@ -18,6 +18,47 @@ public sealed class PainterWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, true);
 
+    /// <summary>A hidden 1280×720 window showing the runtime, its interface drawn by the real painter.</summary>
+    private sealed class Shown : IDisposable
+    {
+        private readonly Runtime rt;
+        private readonly RaylibHost host = new(new RaylibHostOptions { Width = 1280, Height = 720, Hidden = true, VSync = false, TargetFps = 0 });
+        private readonly RaylibUiPainter painter;
+
+        public Shown(Runtime rt)
+        {
+            this.rt = rt;
+            try
+            {
+                host.Open(rt);
+            }
+            catch
+            {
+                host.Dispose();
+                throw;
+            }
+            painter = new RaylibUiPainter(ContentLocator.Find(null), host.Renderer.Textures.Get);
+            UiSystem.Install(rt, painter);
+        }
+
+        /// <summary>The frame after the next one, written to <paramref name="path"/> and loaded; the caller unloads it.</summary>
+        public Raylib_cs.Image Shot(string path)
+        {
+            rt.Step(1 / 60.0);
+            var shot = host.RequestScreenshot(path, 1, overwrite: true);
+            rt.Step(1 / 60.0);
+            Assert.NotNull(shot);
+            Assert.True(File.Exists(shot), "the screenshot was not written");
+            return RL.LoadImage(shot);
+        }
+
+        public void Dispose()
+        {
+            painter.Dispose();
+            host.Dispose();
+        }
+    }
+
     private static Image Box(Transform parent, float x, float y, float w, float h, Color color)
     {
         var image = UiFactory.CreateImage(parent, "box", Vector2.Zero, color);
@@ -73,10 +114,7 @@ public sealed class PainterWindowTests : IDisposable
     public void The_painter_draws_crisp_text_where_layout_put_it_clips_scroll_views_and_fills_images()
     {
         using var rt = new Runtime();
-        using var host = new RaylibHost(new RaylibHostOptions { Width = 1280, Height = 720, Hidden = true, VSync = false, TargetFps = 0 });
-        host.Open(rt);
-        using var painter = new RaylibUiPainter(ContentLocator.Find(null), host.Renderer.Textures.Get);
-        UiSystem.Install(rt, painter);
+        using var window = new Shown(rt);
 
         var canvas = UiFactory.CreateCanvas("Canvas", 0, new Vector2(1280, 720));
         var root = canvas.transform;
@@ -97,16 +135,11 @@ public sealed class PainterWindowTests : IDisposable
         var behind = UiFactory.CreateCanvas("Behind", 0, new Vector2(1280, 720));
         Box(behind.transform, 1000, 100, 100, 100, Color.yellow);
 
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 2; i++)
         {
             rt.Step(1 / 60.0);
         }
-        var shot = host.RequestScreenshot(Path.Combine(folder, "panel.png"), 1, overwrite: true);
-        rt.Step(1 / 60.0);
-        Assert.NotNull(shot);
-        Assert.True(File.Exists(shot), "the screenshot was not written");
-
-        var image = RL.LoadImage(shot);
+        var image = window.Shot(Path.Combine(folder, "panel.png"));
         try
         {
             Assert.Equal(1280, image.Width);
@@ -144,10 +177,7 @@ public sealed class PainterWindowTests : IDisposable
     public void A_veil_over_the_whole_window_darkens_the_view_and_what_was_drawn_before_it_alike()
     {
         using var rt = new Runtime();
-        using var host = new RaylibHost(new RaylibHostOptions { Width = 1280, Height = 720, Hidden = true, VSync = false, TargetFps = 0 });
-        host.Open(rt);
-        using var painter = new RaylibUiPainter(ContentLocator.Find(null), host.Renderer.Textures.Get);
-        UiSystem.Install(rt, painter);
+        using var window = new Shown(rt);
         var sky = new Color(0.2f, 0.5f, 0.3f);
         var eye = new GameObject("eye").AddComponent<Camera>();
         eye.clearFlags = CameraClearFlags.SolidColor;
@@ -167,11 +197,7 @@ public sealed class PainterWindowTests : IDisposable
         {
             world.renderScale = scale;
             world.smoothEdges = smooth;
-            rt.Step(1 / 60.0);
-            var shot = host.RequestScreenshot(Path.Combine(folder, $"veil-{scale}-{smooth}.png"), 1, overwrite: true);
-            rt.Step(1 / 60.0);
-            Assert.NotNull(shot);
-            var image = RL.LoadImage(shot);
+            var image = window.Shot(Path.Combine(folder, $"veil-{scale}-{smooth}.png"));
             try
             {
                 void Near(Color expected, int x, int y)
@@ -200,21 +226,14 @@ public sealed class PainterWindowTests : IDisposable
     public void Large_text_shows_every_glyph_when_its_atlas_grows_mid_frame_or_would_not_pack()
     {
         using var rt = new Runtime();
-        using var host = new RaylibHost(new RaylibHostOptions { Width = 1280, Height = 720, Hidden = true, VSync = false, TargetFps = 0 });
-        host.Open(rt);
-        using var painter = new RaylibUiPainter(ContentLocator.Find(null), host.Renderer.Textures.Get);
-        UiSystem.Install(rt, painter);
+        using var window = new Shown(rt);
         var root = UiFactory.CreateCanvas("Canvas", 0, new Vector2(1280, 720)).transform;
         UiFactory.CreatePanel(root, "background", Background);
         var labels = new (string Text, int Size, float Y)[] { ("Hearth", 128, 560), ("Hearth home", 128, 380), ("Loading…", 60, 240), ("WW", 100, 60) }
             .Select(l => Label(root, l.Text, 100, l.Y, 1100, l.Size * 1.4f, l.Size, TextAnchor.MiddleLeft))
             .ToArray();
 
-        rt.Step(1 / 60.0);
-        var shot = host.RequestScreenshot(Path.Combine(folder, "large.png"), 1, overwrite: true);
-        rt.Step(1 / 60.0);
-        Assert.NotNull(shot);
-        var image = RL.LoadImage(shot);
+        var image = window.Shot(Path.Combine(folder, "large.png"));
         try
         {
             foreach (var label in labels)
