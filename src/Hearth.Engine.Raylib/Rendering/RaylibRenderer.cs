@@ -17,7 +17,7 @@ namespace Hearth.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws a frame in the runtime's render phase: each enabled camera in depth order (clear, merged static chunks,
-/// single meshes, then transparent meshes, sprites, lines and text far to near), then the screen overlays, then
+/// single meshes, then transparent meshes, sprites, particles, lines and text far to near), then the screen overlays, then
 /// presents. Front faces wind clockwise on screen (the scene is left-handed and cameras mirror Z), so while drawing
 /// the scene the culled face is GL's front face.
 /// </summary>
@@ -268,6 +268,8 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture, IWaitingScene
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             var eye = camera.transform.position;
+            var right = camera.transform.right;
+            var up = camera.transform.up;
             foreach (var item in list.Transparent)
             {
                 switch (item.Kind)
@@ -278,6 +280,9 @@ public sealed class RaylibRenderer : IFrameSystem, IScreenCapture, IWaitingScene
                         break;
                     case RenderItemKind.Sprite:
                         immediate.Sprite((SpriteRenderer)item.Source, item.LocalToWorld);
+                        break;
+                    case RenderItemKind.Particles:
+                        immediate.Particles((Hearth.Engine.Rendering.Particles.ParticleSystem)item.Source, eye, right, up);
                         break;
                     case RenderItemKind.Line:
                         immediate.Line((LineRenderer)item.Source, item.LocalToWorld, eye);

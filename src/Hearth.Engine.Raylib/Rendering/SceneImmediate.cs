@@ -1,6 +1,8 @@
 using System.Numerics;
 using Hearth.Engine.Core;
 using Hearth.Engine.Rendering;
+using Hearth.Engine.Rendering.Particles;
+using Hearth.Engine.Rendering.Procedural;
 using Hearth.Engine.UI;
 using DrawMode = Raylib_cs.DrawMode;
 using RFont = Raylib_cs.Font;
@@ -10,13 +12,14 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Hearth.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Sprites, camera-facing lines and 3D text, emitted as world-space quads into raylib's batch (unlit, double-sided).
+/// Sprites, camera-facing lines, particles and 3D text, emitted as world-space quads into raylib's batch (unlit, double-sided).
 /// Texture coordinates here are raylib's: 0..1 from the texture's top-left.
 /// </summary>
 internal sealed class SceneImmediate
 {
     private readonly GpuTextures textures;
     private readonly TextFonts fonts;
+    private readonly Texture2D softParticle = SoftParticleTexture.Make();
 
     public SceneImmediate(GpuTextures textures, TextFonts fonts)
     {
@@ -58,6 +61,33 @@ internal sealed class SceneImmediate
         Rlgl.End();
         Rlgl.SetTexture(0);
         Quads++;
+    }
+
+    /// <summary>
+    /// The system's live particles as soft discs facing the camera, far to near, unlit in their own colours. Every
+    /// system shares the one texture, so systems drawn one after another stay in the same batch.
+    /// </summary>
+    public void Particles(ParticleSystem system, Vector3 eye, Vector3 right, Vector3 up)
+    {
+        var live = system.Particles;
+        var order = system.FarToNear(eye);
+        Rlgl.SetTexture(textures.Get(softParticle).Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        foreach (var i in order)
+        {
+            ref readonly var p = ref live[i];
+            var half = p.size * 0.5f;
+            var r = right * half;
+            var u = up * half;
+            SetColor(p.color);
+            WorldVertex(p.position - r - u, 0, 1);
+            WorldVertex(p.position + r - u, 1, 1);
+            WorldVertex(p.position + r + u, 1, 0);
+            WorldVertex(p.position - r + u, 0, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Quads += order.Length;
     }
 
     public void Line(LineRenderer line, in Matrix4x4 localToWorld, Vector3 eye)

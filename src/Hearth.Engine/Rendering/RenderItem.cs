@@ -9,6 +9,7 @@ public enum RenderItemKind
     Sprite,
     Line,
     Text,
+    Particles,
 }
 
 /// <summary>One thing to draw for one camera, with what the backend needs and the keys it is sorted by.</summary>
@@ -27,7 +28,7 @@ public readonly struct RenderItem
 
     public RenderItemKind Kind { get; }
 
-    /// <summary>The mesh renderer, sprite renderer, line renderer or text mesh.</summary>
+    /// <summary>The mesh renderer, sprite renderer, line renderer, text mesh or particle system.</summary>
     public Component Source { get; }
 
     public Mesh? Mesh { get; }

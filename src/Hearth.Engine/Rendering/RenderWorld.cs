@@ -14,6 +14,7 @@ public sealed class RenderWorld
     private readonly SlotList<SpriteRenderer> sprites = new();
     private readonly SlotList<LineRenderer> lines = new();
     private readonly SlotList<TextMesh> texts = new();
+    private readonly SlotList<Particles.ParticleSystem> particleSystems = new();
     private readonly SlotList<Camera> cameras = new();
     private readonly SlotList<Light> lights = new();
     private readonly List<MeshRenderer> statics = new();
@@ -220,6 +221,10 @@ public sealed class RenderWorld
     internal void Add(TextMesh t) => texts.Add(t);
 
     internal void Remove(TextMesh t) => texts.Remove(t);
+
+    internal void Add(Particles.ParticleSystem p) => particleSystems.Add(p);
+
+    internal void Remove(Particles.ParticleSystem p) => particleSystems.Remove(p);
 
     internal void Add(Camera c)
     {
@@ -445,6 +450,22 @@ public sealed class RenderWorld
                 continue;
             }
             list.Transparent.Add(new RenderItem(RenderItemKind.Text, t, null, null, pose, t.sortingOrder, Vector3.DistanceSquared(eye, at)));
+        }
+
+        for (var i = 0; i < particleSystems.Count; i++)
+        {
+            var p = particleSystems[i];
+            if (p.particleCount == 0 || !camera.ShowsLayer(p.gameObject.layer))
+            {
+                continue;
+            }
+            var box = p.bounds;
+            if (!frustum.Intersects(box))
+            {
+                culled++;
+                continue;
+            }
+            list.Transparent.Add(new RenderItem(RenderItemKind.Particles, p, null, null, Matrix4x4.Identity, 0, Vector3.DistanceSquared(eye, box.center)));
         }
 
         list.Culled = culled;

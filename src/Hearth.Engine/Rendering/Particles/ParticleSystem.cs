@@ -6,10 +6,10 @@ namespace Hearth.Engine.Rendering.Particles;
 
 /// <summary>
 /// Emits, moves and draws simple particles (a pour of juice, a stream of water). Particles live in world space and
-/// move in game time; they are drawn each frame as one merged mesh through the object's <see cref="MeshRenderer"/>
-/// (added, with a plain material, when the object has none), so the renderer needs nothing special.
+/// move in game time; the renderer draws a live system among the transparent things as soft camera-facing discs,
+/// one batch a system, far to near so the overlapping puffs blend right.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, ISlotted
 {
     public bool playOnAwake = true;
 
@@ -69,10 +69,19 @@ public sealed class ParticleSystem : Behaviour
     private float emitDebt;
 
     [NonCopied]
-    private Mesh? mesh;
+    private int slot = -1;
 
     [NonCopied]
-    private ParticleMesh.Buffers buffers;
+    private float[] sortKeys = [];
+
+    [NonCopied]
+    private int[] drawOrder = [];
+
+    int ISlotted.Slot
+    {
+        get => slot;
+        set => slot = value;
+    }
 
     /// <summary>Emitting or with particles still alive.</summary>
     public bool isPlaying => emitting || count > 0;
@@ -87,9 +96,55 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The live particles, oldest first until some die.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
+    /// <summary>A box holding every live particle whole; empty at the system's position when none lives.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (count == 0)
+            {
+                return new Bounds(transform.position, Vector3.Zero);
+            }
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var i = 0; i < count; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var r = new Vector3(MathF.Abs(p.size) * 0.5f);
+                min = Vector3.Min(min, p.position - r);
+                max = Vector3.Max(max, p.position + r);
+            }
+            return new Bounds((min + max) * 0.5f, max - min);
+        }
+    }
+
+    /// <summary>
+    /// Indices into <see cref="Particles"/> from the farthest from <paramref name="eye"/> to the nearest, the order
+    /// alpha blending needs; valid until the system next changes.
+    /// </summary>
+    public ReadOnlySpan<int> FarToNear(Vector3 eye)
+    {
+        if (drawOrder.Length < count)
+        {
+            var grown = Math.Max(count, particles.Length);
+            drawOrder = new int[grown];
+            sortKeys = new float[grown];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            drawOrder[i] = i;
+            sortKeys[i] = -Vector3.DistanceSquared(eye, particles[i].position);
+        }
+        Array.Sort(sortKeys, drawOrder, 0, count);
+        return drawOrder.AsSpan(0, count);
+    }
+
+    protected override void OnEnable() => RenderWorld.Of(Runtime.Current).Add(this);
+
+    protected override void OnDisable() => RenderWorld.Of(Runtime.Current).Remove(this);
+
     protected override void Awake()
     {
-        EnsureRenderer();
         if (playOnAwake)
         {
             Play();
@@ -115,11 +170,7 @@ public sealed class ParticleSystem : Behaviour
         Clear();
     }
 
-    public void Clear()
-    {
-        count = 0;
-        Redraw();
-    }
+    public void Clear() => count = 0;
 
     /// <summary>Emits <paramref name="n"/> particles now, as far as <see cref="maxParticles"/> allows.</summary>
     public void Emit(int n)
@@ -192,8 +243,6 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void Update() => Simulate(Engine.Time.Time.deltaTime);
 
-    protected override void LateUpdate() => Redraw();
-
     private Particle Spawn()
     {
         var t = transform;
@@ -222,30 +271,5 @@ public sealed class ParticleSystem : Behaviour
             size = startSize,
             color = startColor,
         };
-    }
-
-    private void EnsureRenderer()
-    {
-        var filter = gameObject.GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
-        mesh ??= new Mesh(gameObject.name + " particles");
-        filter.sharedMesh = mesh;
-        var renderer = gameObject.GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        if (renderer.sharedMaterial is null)
-        {
-            renderer.sharedMaterial = new Material("Particles");
-        }
-    }
-
-    private void Redraw()
-    {
-        if (mesh is null)
-        {
-            return;
-        }
-        var m = transform.localToWorldMatrix;
-        var scale = transform.lossyScale;
-        var largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        var toLocal = Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
-        ParticleMesh.Build(mesh, Particles, toLocal, largest > 1e-6f ? 1f / largest : 1f, ref buffers);
     }
 }

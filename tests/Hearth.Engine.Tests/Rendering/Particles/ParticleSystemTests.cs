@@ -165,30 +165,44 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Each_frame_draws_the_live_particles_as_one_mesh_in_the_objects_space()
+    public void A_camera_gathers_a_live_system_once_with_its_particles_bounded_coloured_by_age_and_ordered_far_to_near()
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
-        var ps = Make(p => { p.emissionRate = 60f; p.startLifetime = 0.3f; p.startSpeed = 1f; p.startSize = 0.1f; p.startColor = Color.red; p.endColor = Color.blue; },
-            at: new Vector3(5, 2, 0));
-        ps.transform.localScale = new Vector3(2f);
-        Run(rt, 0.5);
+        // Shot toward the camera, so birth order and distance disagree and the order has to be worked out.
+        var ps = Make(p => { p.emissionRate = 60f; p.startLifetime = 0.5f; p.startSpeed = 2f; p.startSize = 0.1f; p.startColor = Color.red; p.endColor = Color.blue; p.coneAngle = 40f; },
+            at: new Vector3(0, 0, 6), turn: Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        var camera = new GameObject("eye").AddComponent<Camera>();
+        Run(rt, 0.4);
 
-        var renderer = ps.GetComponent<MeshRenderer>()!;
-        Assert.NotNull(renderer.sharedMaterial);
-        var mesh = ps.GetComponent<MeshFilter>()!.sharedMesh!;
-        Assert.Equal(ps.particleCount * 6, mesh.vertexCount);
-        Assert.Equal(ps.particleCount * 8, mesh.triangleCount);
-        foreach (var p in ps.Particles.ToArray())
+        var list = new RenderList();
+        RenderWorld.Of(rt).Gather(camera, list);
+        var item = Assert.Single(list.Transparent, t => t.Kind == RenderItemKind.Particles);
+        Assert.Same(ps, item.Source);
+
+        var live = ps.Particles.ToArray();
+        Assert.True(live.Length > 10);
+        var box = ps.bounds;
+        foreach (var p in live)
         {
-            Assert.True(renderer.bounds.Contains(p.position), $"{p.position} outside {renderer.bounds.center} ± {renderer.bounds.extents}");
+            Assert.True(box.Contains(p.position), $"{p.position} outside {box.center} ± {box.extents}");
+            var expected = Color.Lerp(Color.red, Color.blue, p.normalizedAge);
+            Assert.Equal(expected.r, p.color.r, 3);
+            Assert.Equal(expected.b, p.color.b, 3);
         }
-        // The drawn size stays the authored world size whatever the object's scale.
-        var worldWidth = renderer.bounds.size.X;
-        Assert.InRange(worldWidth, 0.1f, 2f);
-        Assert.Contains(mesh.colors, c => c.b > c.r);
+        Assert.Contains(live, p => p.color.b > p.color.r);
+        Assert.Contains(live, p => p.color.r > p.color.b);
+
+        var eye = camera.transform.position;
+        var order = ps.FarToNear(eye).ToArray();
+        Assert.Equal(Enumerable.Range(0, live.Length), order.Order());
+        for (var k = 1; k < order.Length; k++)
+        {
+            Assert.True(Vector3.DistanceSquared(eye, live[order[k - 1]].position) >= Vector3.DistanceSquared(eye, live[order[k]].position));
+        }
 
         ps.Stop();
-        Run(rt, 0.5);
-        Assert.Equal(0, mesh.vertexCount);
+        Run(rt, 0.6);
+        RenderWorld.Of(rt).Gather(camera, list);
+        Assert.DoesNotContain(list.Transparent, t => t.Kind == RenderItemKind.Particles);
     }
 }
