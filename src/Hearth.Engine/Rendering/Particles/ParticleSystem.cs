@@ -34,6 +34,9 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     /// <summary>Diameter in world units.</summary>
     public float startSize = 0.05f;
 
+    /// <summary>Size at the end of a particle's life as a share of <see cref="startSize"/>; steam grows as it fades.</summary>
+    public float endSizeScale = 1f;
+
     public Color startColor = Color.white;
 
     /// <summary>Colour at the end of a particle's life; the colour is blended from <see cref="startColor"/> to it.</summary>
@@ -207,7 +210,9 @@ public sealed class ParticleSystem : Behaviour, ISlotted
             }
             p.velocity += pull * dt;
             p.position += p.velocity * dt;
-            p.color = Color.Lerp(startColor, endColor, p.normalizedAge);
+            var t = p.normalizedAge;
+            p.color = Color.Lerp(startColor, endColor, t);
+            p.size = startSize * (1f + ((endSizeScale - 1f) * t));
             i++;
         }
 

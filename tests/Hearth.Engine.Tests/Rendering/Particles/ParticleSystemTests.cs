@@ -165,11 +165,11 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void A_camera_gathers_a_live_system_once_with_its_particles_bounded_coloured_by_age_and_ordered_far_to_near()
+    public void A_camera_gathers_a_live_system_once_with_its_particles_bounded_coloured_and_sized_by_age_and_ordered_far_to_near()
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
         // Shot toward the camera, so birth order and distance disagree and the order has to be worked out.
-        var ps = Make(p => { p.emissionRate = 60f; p.startLifetime = 0.5f; p.startSpeed = 2f; p.startSize = 0.1f; p.startColor = Color.red; p.endColor = Color.blue; p.coneAngle = 40f; },
+        var ps = Make(p => { p.emissionRate = 60f; p.startLifetime = 0.5f; p.startSpeed = 2f; p.startSize = 0.1f; p.endSizeScale = 3f; p.startColor = Color.red; p.endColor = Color.blue; p.coneAngle = 40f; },
             at: new Vector3(0, 0, 6), turn: Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
         var camera = new GameObject("eye").AddComponent<Camera>();
         Run(rt, 0.4);
@@ -188,6 +188,7 @@ public class ParticleSystemTests
             var expected = Color.Lerp(Color.red, Color.blue, p.normalizedAge);
             Assert.Equal(expected.r, p.color.r, 3);
             Assert.Equal(expected.b, p.color.b, 3);
+            Assert.Equal(0.1f * (1f + (2f * p.normalizedAge)), p.size, 4);
         }
         Assert.Contains(live, p => p.color.b > p.color.r);
         Assert.Contains(live, p => p.color.r > p.color.b);
