@@ -7,7 +7,7 @@ namespace Hearth.App;
 
 /// <summary>
 /// The props' own shapes, modelled in code so each reads at a glance: a guitar body with its waist, a hand with a
-/// thumb, a drinking glass, a bowl, a basket and a jar with rims and thickness, a jar's lid, a chamfered box for
+/// thumb, a drinking glass, a plate, a bowl, a basket and a jar with rims and thickness, a jar's lid, a chamfered box for
 /// furniture that catches the light on its edges, and the vacuum cleaner's canister, nozzle, wand and hose. Each is
 /// about a metre across, to be scaled in content; the first-person hands, with fingers closed for each kind of thing
 /// held, are at real size.
@@ -28,6 +28,9 @@ public static class PropMeshes
         // A right hand, palm down and fingers along +Y: palm, fingers together, and the thumb out to the left.
         yield return Shapes.Extrude("Mitten", Blobs(48, (new(0f, 0f), new(0.42f, 0.5f)), (new(0f, 0.42f), new(0.37f, 0.45f)), (new(-0.3f, 0.02f), new(0.38f, 0.2f))), 0.35f);
         yield return Shapes.Lathe("Glass", [new(0f, 0f), new(0.4f, 0f), new(0.42f, 0.02f), new(0.5f, 1f), new(0.45f, 1f), new(0.38f, 0.1f), new(0f, 0.1f)], 24);
+        // A dinner plate with a foot ring, a well and a raised rim; its texture lies on from above, so the whole of a
+        // paint layer over it (the dishes' stains and foam) is on the plate and can be scrubbed.
+        yield return Shapes.LatheFromAbove("Plate", [new(0f, 0.012f), new(0.19f, 0.012f), new(0.2f, 0f), new(0.24f, 0f), new(0.26f, 0.02f), new(0.47f, 0.075f), new(0.5f, 0.088f), new(0.49f, 0.096f), new(0.46f, 0.092f), new(0.28f, 0.036f), new(0.25f, 0.03f), new(0f, 0.03f)], 32);
         yield return Shapes.Lathe("Bowl", [new(0f, 0f), new(0.28f, 0f), new(0.42f, 0.18f), new(0.5f, 0.42f), new(0.46f, 0.44f), new(0.38f, 0.2f), new(0.24f, 0.08f), new(0f, 0.08f)], 28);
         yield return Shapes.ChamferedBox("SoftBox", Vector3.One, 0.08f);
         // A frying pan: a flat base, walls flaring out to a rolled lip, a thin wall down to the inside floor.

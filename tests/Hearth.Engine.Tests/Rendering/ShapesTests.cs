@@ -129,4 +129,52 @@ public class ShapesTests
 
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.5f, 0.5f)]
+    [InlineData(2f, 0f, 1f, 0.5f)]
+    [InlineData(0f, -2f, 0.5f, 0f)]
+    [InlineData(1.41421356f, 1.41421356f, 1f, 1f)]
+    [InlineData(-1.41421356f, 1.41421356f, 0f, 1f)]
+    [InlineData(1f, 0f, 0.75f, 0.5f)]
+    [InlineData(5f, 0f, 1f, 0.5f)]
+    public void DiscToSquareSendsRingsToNestedSquares(float x, float y, float u, float v)
+    {
+        var uv = Shapes.DiscToSquare(x, y, 2f);
+        Assert.Equal(u, uv.X, 3);
+        Assert.Equal(v, uv.Y, 3);
+    }
+
+    // A paint layer is counted over all its texels, so a plate whose top left some of them off the shape could never
+    // be scrubbed all over: every point of the texture must lie on an upward face.
+    [Fact]
+    public void LatheFromAboveLaysTheWholeTextureOnTheTop()
+    {
+        var mesh = Shapes.LatheFromAbove("Plate", [new(0f, 0f), new(0.5f, 0f), new(0.5f, 0.1f), new(0.4f, 0.1f), new(0f, 0.05f)], 32);
+        var v = mesh.vertices;
+        var uv = mesh.uv;
+        var t = mesh.triangles;
+        Assert.All(uv, p => Assert.InRange(p.X, -1e-4f, 1f + 1e-4f));
+        static float Cross(Vector2 a, Vector2 b, Vector2 p) => ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X));
+        for (var i = 0; i <= 20; i++)
+        {
+            for (var j = 0; j <= 20; j++)
+            {
+                var p = new Vector2(i / 20f, j / 20f);
+                var onTop = false;
+                for (var k = 0; k < t.Length && !onTop; k += 3)
+                {
+                    if (Vector3.Normalize(Mesh.FaceNormal(v[t[k]], v[t[k + 1]], v[t[k + 2]])).Y <= 0.5f)
+                    {
+                        continue;
+                    }
+                    var (a, b, c) = (uv[t[k]], uv[t[k + 1]], uv[t[k + 2]]);
+                    var (d0, d1, d2) = (Cross(a, b, p), Cross(b, c, p), Cross(c, a, p));
+                    const float Eps = -1e-5f;
+                    onTop = (d0 >= Eps && d1 >= Eps && d2 >= Eps) || (d0 <= -Eps && d1 <= -Eps && d2 <= -Eps);
+                }
+                Assert.True(onTop, $"texture point {p} lies off the top");
+            }
+        }
+    }
 }

@@ -17,7 +17,59 @@ public static class Shapes
     /// profile from the bottom centre, up the outside, over the rim and down the inside gives a glass with
     /// thickness.
     /// </summary>
-    public static Mesh Lathe(string name, IReadOnlyList<Vector2> profile, int slices = 24)
+    public static Mesh Lathe(string name, IReadOnlyList<Vector2> profile, int slices = 24) =>
+        Turn(name, profile, slices, static (_, u, v) => new Vector2(u, v));
+
+    /// <summary>
+    /// A lathe whose texture is laid on from above: the disc of the profile's widest radius is spread over the whole
+    /// square texture (a concentric disc-to-square mapping, straight along the rings when <paramref name="slices"/>
+    /// is a multiple of 8), so a paint layer over a plate or a lid has no texel that lies off the shape.
+    /// </summary>
+    public static Mesh LatheFromAbove(string name, IReadOnlyList<Vector2> profile, int slices = 32)
+    {
+        ArgumentNullException.ThrowIfNull(profile);
+        var outer = profile.Count == 0 ? 0f : profile.Max(p => p.X);
+        return Turn(name, profile, slices, (point, _, _) => DiscToSquare(point.X, point.Z, outer));
+    }
+
+    /// <summary>
+    /// Where a point of the disc of <paramref name="radius"/> about the origin lands on the unit square: rings go
+    /// to nested squares and the centre to (0.5, 0.5), without the stretching a polar mapping has at the centre.
+    /// </summary>
+    public static Vector2 DiscToSquare(float x, float y, float radius)
+    {
+        if (radius <= 0f)
+        {
+            return new Vector2(0.5f, 0.5f);
+        }
+        var r = Math.Min(1f, MathF.Sqrt((x * x) + (y * y)) / radius);
+        var phi = MathF.Atan2(y, x);
+        if (phi < -MathF.PI / 4f)
+        {
+            phi += 2f * MathF.PI;
+        }
+        const float Quarter = MathF.PI / 4f;
+        float a, b;
+        if (phi < Quarter)
+        {
+            (a, b) = (r, phi / Quarter * r);
+        }
+        else if (phi < 3f * Quarter)
+        {
+            (a, b) = (-(phi - (2f * Quarter)) / Quarter * r, r);
+        }
+        else if (phi < 5f * Quarter)
+        {
+            (a, b) = (-r, -(phi - (4f * Quarter)) / Quarter * r);
+        }
+        else
+        {
+            (a, b) = ((phi - (6f * Quarter)) / Quarter * r, -r);
+        }
+        return new Vector2((a + 1f) * 0.5f, (b + 1f) * 0.5f);
+    }
+
+    private static Mesh Turn(string name, IReadOnlyList<Vector2> profile, int slices, Func<Vector3, float, float, Vector2> uvOf)
     {
         ArgumentNullException.ThrowIfNull(profile);
         if (profile.Count < 2)
@@ -48,8 +100,10 @@ public static class Shapes
                 var a = 2f * MathF.PI * s / slices;
                 var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
                 var u = (float)s / slices;
-                b.AddVertex((dir * p0.X) + new Vector3(0f, p0.Y, 0f), (dir * n0.X) + new Vector3(0f, n0.Y, 0f), new Vector2(u, v0));
-                b.AddVertex((dir * p1.X) + new Vector3(0f, p1.Y, 0f), (dir * n1.X) + new Vector3(0f, n1.Y, 0f), new Vector2(u, v1));
+                var q0 = (dir * p0.X) + new Vector3(0f, p0.Y, 0f);
+                var q1 = (dir * p1.X) + new Vector3(0f, p1.Y, 0f);
+                b.AddVertex(q0, (dir * n0.X) + new Vector3(0f, n0.Y, 0f), uvOf(q0, u, v0));
+                b.AddVertex(q1, (dir * n1.X) + new Vector3(0f, n1.Y, 0f), uvOf(q1, u, v1));
             }
             for (var s = 0; s < slices; s++)
             {
